@@ -1,0 +1,7 @@
+namespace Glyphcomb.Engine.Core;
+
+/// <summary>Receives every log line as it is written (console, file, test capture).</summary>
+public interface ILogSink
+{
+    void Write(LogEntry entry);
+}

@@ -1,0 +1,3 @@
+namespace Glyphcomb.Engine.Core;
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
