@@ -1,0 +1,6 @@
+namespace Glyphcomb.Engine.Input;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

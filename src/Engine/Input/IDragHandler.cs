@@ -1,0 +1,6 @@
+namespace Glyphcomb.Engine.Input;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Glyphcomb.Engine.Input;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Glyphcomb.Engine.Input;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Glyphcomb.Engine.Input;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

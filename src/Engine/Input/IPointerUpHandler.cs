@@ -1,0 +1,6 @@
+namespace Glyphcomb.Engine.Input;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

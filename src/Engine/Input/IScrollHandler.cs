@@ -1,0 +1,6 @@
+namespace Glyphcomb.Engine.Input;
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

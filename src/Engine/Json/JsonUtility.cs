@@ -1,0 +1,90 @@
+using System.Text;
+
+namespace Glyphcomb.Engine.Json;
+
+/// <summary>
+/// The engine's JSON serializer. It writes a record's public instance fields (not properties), in declaration
+/// order, as compact JSON; it reads such text back leniently (missing keys keep defaults, unknown keys are
+/// skipped) and reports malformed text in the result instead of throwing. Supported field types: the integer
+/// types, float, double, bool, string, enums (as integers), nested classes and structs, List&lt;T&gt; and T[].
+/// Fields of any other type, readonly fields and [NonSerialized] fields are left out.
+/// </summary>
+public static class JsonUtility
+{
+    /// <summary>The record as compact JSON; null gives the empty text.</summary>
+    public static string ToJson(object? record)
+    {
+        if (record == null)
+        {
+            return string.Empty;
+        }
+        var info = RecordInfo(record.GetType())
+            ?? throw new ArgumentException($"{record.GetType().Name} is not a record with public fields", nameof(record));
+        var sb = new StringBuilder(256);
+        JsonWriter.WriteRecord(sb, info, record, 0);
+        return sb.ToString();
+    }
+
+    /// <summary>A new <typeparamref name="T"/> filled from the text; fields the text does not name keep their initial values.</summary>
+    public static JsonResult<T> FromJson<T>(string? text)
+        where T : new()
+    {
+        var info = RecordInfo(typeof(T));
+        if (info == null)
+        {
+            return JsonResult<T>.Failure($"{typeof(T).Name} is not a record with public fields");
+        }
+        if (text == null)
+        {
+            return JsonResult<T>.Failure("JSON text is empty");
+        }
+        object target = new T();
+        try
+        {
+            JsonReader.ReadDocument(text, info, target, null);
+        }
+        catch (JsonReadException ex)
+        {
+            return JsonResult<T>.Failure(ex.Message);
+        }
+        return JsonResult<T>.Success((T)target);
+    }
+
+    /// <summary>
+    /// Fills an existing object from the text. Nothing of the target changes unless the whole text reads well.
+    /// A struct passed here is boxed, so only the returned <see cref="JsonResult{T}.Value"/> shows the change.
+    /// </summary>
+    public static JsonResult<object> FromJsonOverwrite(string? text, object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var info = RecordInfo(target.GetType());
+        if (info == null)
+        {
+            return JsonResult<object>.Failure($"{target.GetType().Name} is not a record with public fields");
+        }
+        if (text == null)
+        {
+            return JsonResult<object>.Failure("JSON text is empty");
+        }
+        var pending = new List<KeyValuePair<JsonField, object?>>();
+        try
+        {
+            JsonReader.ReadDocument(text, info, target, pending);
+        }
+        catch (JsonReadException ex)
+        {
+            return JsonResult<object>.Failure(ex.Message);
+        }
+        foreach (var pair in pending)
+        {
+            pair.Key.Info.SetValue(target, pair.Value);
+        }
+        return JsonResult<object>.Success(target);
+    }
+
+    private static JsonTypeInfo? RecordInfo(Type type)
+    {
+        var info = JsonTypeInfo.Get(type);
+        return info is { Kind: JsonKind.Record } ? info : null;
+    }
+}
