@@ -30,7 +30,12 @@ public sealed class HeadlessHost
         Audio = new HeadlessAudio();
         Platform = new Platform(Log, _ => true);
         drawFrames = options.DrawFrames;
-        var measurer = options.TextMeasurer ?? SharedMeasurer.Get(AssetsRoot);
+        string? fontError = null;
+        var measurer = options.TextMeasurer ?? SharedMeasurer.Get(AssetsRoot, out fontError);
+        if (fontError != null)
+        {
+            Log.Warning($"Fonts could not be read ({fontError}); text is measured approximately.");
+        }
         World = new World(new WorldServices
         {
             Log = Log,
@@ -139,13 +144,16 @@ public sealed class HeadlessHost
     {
         private static readonly object Gate = new();
         private static ITextMeasurer? measurer;
+        private static string? error;
 
         // Reading the fonts once per process keeps hundreds of test hosts cheap.
-        public static ITextMeasurer Get(string assetsRoot)
+        public static ITextMeasurer Get(string assetsRoot, out string? loadError)
         {
             lock (Gate)
             {
-                return measurer ??= TtfTextMeasurer.FromFolder(Path.Combine(assetsRoot, "fonts"), out _);
+                measurer ??= TtfTextMeasurer.FromFolder(Path.Combine(assetsRoot, "fonts"), out error);
+                loadError = error;
+                return measurer;
             }
         }
     }

@@ -256,15 +256,15 @@ internal sealed class JsonReader
         // The writer puts non-finite values as these bare words, so they read back.
         if (TryLiteral("NaN"))
         {
-            return single ? float.NaN : double.NaN;
+            return single ? float.NaN : (object)double.NaN;
         }
         if (TryLiteral("Infinity"))
         {
-            return single ? float.PositiveInfinity : double.PositiveInfinity;
+            return single ? float.PositiveInfinity : (object)double.PositiveInfinity;
         }
         if (TryLiteral("-Infinity"))
         {
-            return single ? float.NegativeInfinity : double.NegativeInfinity;
+            return single ? float.NegativeInfinity : (object)double.NegativeInfinity;
         }
         if (!IsNumberStart(Peek()))
         {
@@ -274,7 +274,7 @@ internal sealed class JsonReader
         var token = text.AsSpan(start, pos - start);
         return single
             ? float.Parse(token, NumberStyles.Float, CultureInfo.InvariantCulture)
-            : double.Parse(token, NumberStyles.Float, CultureInfo.InvariantCulture);
+            : (object)double.Parse(token, NumberStyles.Float, CultureInfo.InvariantCulture);
     }
 
     private static bool IsNumberStart(char c) => c == '-' || (c >= '0' && c <= '9');

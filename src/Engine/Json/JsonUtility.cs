@@ -47,6 +47,12 @@ public static class JsonUtility
         {
             return JsonResult<T>.Failure(ex.Message);
         }
+        catch (Exception ex) when (ex is ArgumentException or InvalidCastException or MemberAccessException
+            or System.Reflection.TargetException or OverflowException or FormatException)
+        {
+            // A reflection surprise must reach the caller as a refused text, not as a crash.
+            return JsonResult<T>.Failure("JSON text could not be applied: " + ex.Message);
+        }
         return JsonResult<T>.Success((T)target);
     }
 
@@ -70,14 +76,20 @@ public static class JsonUtility
         try
         {
             JsonReader.ReadDocument(text, info, target, pending);
+            foreach (var pair in pending)
+            {
+                pair.Key.Info.SetValue(target, pair.Value);
+            }
         }
         catch (JsonReadException ex)
         {
             return JsonResult<object>.Failure(ex.Message);
         }
-        foreach (var pair in pending)
+        catch (Exception ex) when (ex is ArgumentException or InvalidCastException or MemberAccessException
+            or System.Reflection.TargetException or OverflowException or FormatException)
         {
-            pair.Key.Info.SetValue(target, pair.Value);
+            // A reflection surprise must reach the caller as a refused text, not as a crash.
+            return JsonResult<object>.Failure("JSON text could not be applied: " + ex.Message);
         }
         return JsonResult<object>.Success(target);
     }

@@ -20,6 +20,7 @@ public sealed class Routine
     internal long startFrame;
     internal long endOfFrameFrame;
     internal Routine? waitingOn;
+    internal Routine? waiter;
     internal Func<bool>? until;
     private readonly RoutineScheduler scheduler;
 

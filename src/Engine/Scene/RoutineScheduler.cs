@@ -155,6 +155,7 @@ public sealed class RoutineScheduler
                 if (r.stack.Count == 0)
                 {
                     Finish(r);
+                    ResumeWaiter(r);
                     return;
                 }
                 continue;
@@ -173,6 +174,7 @@ public sealed class RoutineScheduler
                 case Routine other:
                     r.waitKind = Routine.WaitKind.Other;
                     r.waitingOn = other;
+                    other.waiter = r;
                     return;
                 case WaitUntil waitUntil:
                     r.waitKind = Routine.WaitKind.Until;
@@ -185,6 +187,21 @@ public sealed class RoutineScheduler
                     r.waitKind = Routine.WaitKind.NextFrame;
                     return;
             }
+        }
+    }
+
+    /// <summary>
+    /// A routine that waits on one that just ran to its end goes on in the same frame, wherever the two sit
+    /// in the list; one that was stopped instead is noticed on the next frame.
+    /// </summary>
+    private void ResumeWaiter(Routine finished)
+    {
+        var waiter = finished.waiter;
+        finished.waiter = null;
+        if (waiter != null && !waiter.IsDone && waiter.waitKind == Routine.WaitKind.Other && waiter.waitingOn == finished
+            && world.Time.frameCount > waiter.startFrame)
+        {
+            Advance(waiter);
         }
     }
 

@@ -77,6 +77,12 @@ public sealed class World
 
     public RoutineScheduler Routines { get; }
 
+    /// <summary>
+    /// Per-world home of what the game treats as static state (singleton instances, a manager's static
+    /// reference), so that two worlds on two test threads never see each other's.
+    /// </summary>
+    public Dictionary<Type, object?> Statics { get; } = new();
+
     public LayoutSystem Layout { get; }
 
     public InputSystem Input { get; }
@@ -142,7 +148,8 @@ public sealed class World
             Time.fixedAccumulator -= GameTime.FixedDeltaTime;
             steps++;
             Time.inFixedStep = true;
-            Time.deltaTime = GameTime.FixedDeltaTime * Time.timeScale;
+            // The accumulator already counts scaled time, so each step stands for exactly one fixed interval.
+            Time.deltaTime = GameTime.FixedDeltaTime;
             int count = fixedList.Count;
             for (int i = 0; i < count; i++)
             {
@@ -295,6 +302,12 @@ public sealed class World
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        if (!c.enabled && c.enableCalled)
+        {
+            // A component that already runs stops at once, even while a scene part loads.
+            DisableComponent(c, callHook: true);
+            return;
+        }
         if (IsLoading || !c.gameObject.activeInHierarchy)
         {
             return;
@@ -302,10 +315,6 @@ public sealed class World
         if (c.enabled)
         {
             Wake(c);
-        }
-        else if (c.enableCalled)
-        {
-            DisableComponent(c, callHook: true);
         }
     }
 
@@ -321,7 +330,7 @@ public sealed class World
     {
         bool changed = obj.activeInHierarchy != active;
         obj.activeInHierarchy = active;
-        if (!IsLoading && (changed || active))
+        if (changed || active)
         {
             var comps = obj.components;
             for (int i = 0; i < comps.Count; i++)
@@ -329,13 +338,14 @@ public sealed class World
                 var c = comps[i];
                 if (active)
                 {
-                    if (obj.activeInHierarchy)
+                    if (!IsLoading && obj.activeInHierarchy)
                     {
                         Wake(c);
                     }
                 }
                 else if (c.enableCalled)
                 {
+                    // Waking waits for the load to finish; switching off what already runs does not.
                     DisableComponent(c, callHook: true);
                 }
             }

@@ -52,7 +52,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
         {
             var bad = new SqliteSettingsStore(Path.Combine(dataDir, FileName), log);
-            bad.FailOpen(ex.Message);
+            bad.FailOpen(Reason(ex));
             return bad;
         }
 
@@ -63,7 +63,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            store.FailOpen(ex.Message);
+            store.FailOpen(Reason(ex));
             return store;
         }
 
@@ -275,8 +275,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    private static string Reason(Exception ex) =>
-        ex is SqliteException sqlite ? $"{sqlite.Message.TrimEnd('.')} (code {sqlite.SqliteErrorCode})" : ex.Message;
+    private static string Reason(Exception ex) => ex.Message.TrimEnd('.', ' ');
 
     private void FailOpen(string reason)
     {

@@ -179,6 +179,7 @@ public sealed class TextLayout
             int pos = 0;
             int contentEnd = 0;
             bool lineHasWord = false;
+            bool startedByWrap = false;
             while (true)
             {
                 if (pos >= n)
@@ -193,12 +194,15 @@ public sealed class TextLayout
                     pos++;
                     lineStart = pos;
                     lineHasWord = false;
+                    startedByWrap = false;
                     continue;
                 }
                 if (c == ' ')
                 {
-                    // Spaces never push a line over; at a wrap they are dropped.
+                    // Spaces never push a line over; at a wrap they are dropped, so a wrapped line never starts with one.
                     pos++;
+                    if (startedByWrap && !lineHasWord)
+                        lineStart = pos;
                     continue;
                 }
                 int wordEnd = pos;
@@ -216,6 +220,7 @@ public sealed class TextLayout
                     AddLine(lineStart, contentEnd);
                     lineStart = pos;
                     lineHasWord = false;
+                    startedByWrap = true;
                     continue;
                 }
                 // The word alone is wider than the box: take as many characters as fit, at least one.
@@ -230,6 +235,7 @@ public sealed class TextLayout
                 AddLine(lineStart, cut);
                 lineStart = cut;
                 pos = cut;
+                startedByWrap = true;
             }
         }
 

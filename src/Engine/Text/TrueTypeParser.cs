@@ -155,10 +155,15 @@ internal static class TrueTypeParser
         long starts = ends + segCountX2 + 2;
         long deltas = starts + segCountX2;
         long rangeOffsets = deltas + segCountX2;
+        int previousEnd = -1;
         for (int s = 0; s < segCount; s++)
         {
             int end = cmap.U16(ends + s * 2);
             int start = cmap.U16(starts + s * 2);
+            // Sorted, disjoint segments also bound the work on a hostile file to one pass over 64K codepoints.
+            if (start > end || start <= previousEnd)
+                throw new InvalidDataException("the 'cmap' format 4 segments are out of order");
+            previousEnd = end;
             int delta = cmap.U16(deltas + s * 2);
             int rangeOffset = cmap.U16(rangeOffsets + s * 2);
             for (int c = start; c <= end && c != 0xFFFF; c++)

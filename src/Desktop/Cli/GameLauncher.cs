@@ -1,0 +1,206 @@
+using Glyphcomb.Desktop.Scripting;
+using Glyphcomb.Desktop.Window;
+using Glyphcomb.Engine.Audio;
+using Glyphcomb.Engine.Core;
+using Glyphcomb.Engine.Hosting;
+using Glyphcomb.Engine.Scene;
+using Glyphcomb.Engine.Storage;
+using Glyphcomb.Engine.Text;
+using Glyphcomb.Game.scene;
+
+namespace Glyphcomb.Desktop.Cli;
+
+/// <summary>Puts the program together for its two modes: playing in the window and running a QA script.</summary>
+public static class GameLauncher
+{
+    public const string Title = "Glyphcomb";
+
+    public static int Play(string? dataDirOption)
+    {
+        string dataDir = DataFolder.Resolve(dataDirOption);
+        var log = CreateLog(dataDir, out var fileSink);
+        using (fileSink)
+        {
+            var window = WindowHost.TryOpen(Title, log, out string? error);
+            if (window == null)
+            {
+                Console.Error.WriteLine(error);
+                return 2;
+            }
+            var store = SqliteSettingsStore.Open(dataDir, log);
+            var clock = new SystemClock();
+            var platform = new Platform(log);
+            var world = CreateWorld(log, store, clock, new SeededRandom(), platform, window.Audio);
+            BuildScene(world);
+            log.Info($"Glyphcomb started; saves in {dataDir}");
+            while (!window.ShouldClose && !platform.QuitRequested)
+            {
+                window.PollInput(world.Input);
+                world.Step(window.FrameTime);
+                window.RenderFrame(world);
+            }
+            window.Close();
+            (store as IDisposable)?.Dispose();
+            return 0;
+        }
+    }
+
+    public static int RunScript(string file, bool headless, string? outDir, string? dataDirOption, string? nowText, int? seed)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Cannot read script {file}: {e.Message}");
+            return 2;
+        }
+        IReadOnlyList<ScriptAction> actions;
+        DateTime? now = null;
+        try
+        {
+            actions = ScriptParser.Parse(text);
+            if (nowText != null)
+            {
+                now = ScriptParser.Time(nowText, 0);
+            }
+        }
+        catch (ScriptParseException e)
+        {
+            Console.Error.WriteLine(e.Line == 0 ? $"--now: {e.Message["Line 0: ".Length..]}" : $"Cannot parse script {file}: {e.Message}");
+            return 2;
+        }
+
+        bool freshFolder = dataDirOption == null;
+        string dataDir = freshFolder ? Path.Combine(Path.GetTempPath(), "glyphcomb-script-" + Guid.NewGuid().ToString("N")) : DataFolder.Resolve(dataDirOption);
+        string output = Path.GetFullPath(outDir ?? ".");
+        try
+        {
+            var log = new Log();
+            log.AddSink(new ConsoleLogSink());
+            var store = SqliteSettingsStore.Open(dataDir, log);
+            try
+            {
+                return headless
+                    ? RunHeadless(actions, log, store, now, seed, output)
+                    : RunInWindow(actions, log, store, now, seed, output);
+            }
+            finally
+            {
+                (store as IDisposable)?.Dispose();
+            }
+        }
+        finally
+        {
+            if (freshFolder)
+            {
+                TryDelete(dataDir);
+            }
+        }
+    }
+
+    private static int RunHeadless(IReadOnlyList<ScriptAction> actions, Log log, ISettingsStore store, DateTime? now, int? seed, string outDir)
+    {
+        var host = new HeadlessHost(new HostOptions { Log = log, Store = store, Now = now ?? DateTime.Now, Seed = seed });
+        host.Build(GameScene.Build);
+        return Finish(new ScriptRunner(new HeadlessScriptHost(host), Console.Out, outDir), actions, log);
+    }
+
+    private static int RunInWindow(IReadOnlyList<ScriptAction> actions, Log log, ISettingsStore store, DateTime? now, int? seed, string outDir)
+    {
+        var window = WindowHost.TryOpen(Title, log, out string? error);
+        if (window == null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        try
+        {
+            var clock = new SystemClock();
+            if (now.HasValue)
+            {
+                clock.SetNow(now.Value);
+            }
+            var world = CreateWorld(log, store, clock, new SeededRandom(seed ?? 1), new Platform(log), window.Audio);
+            BuildScene(world);
+            return Finish(new ScriptRunner(new WindowScriptHost(window, world, clock), Console.Out, outDir), actions, log);
+        }
+        finally
+        {
+            window.Close();
+        }
+    }
+
+    private static int Finish(ScriptRunner runner, IReadOnlyList<ScriptAction> actions, Log log)
+    {
+        string? failure = runner.Run(actions);
+        if (failure != null)
+        {
+            log.Error("Script failed: " + failure);
+            Console.Error.WriteLine("Script failed: " + failure);
+            return 1;
+        }
+        log.Info($"Script passed: {actions.Count} actions");
+        return 0;
+    }
+
+    private static World CreateWorld(Log log, ISettingsStore store, IClock clock, IRandom random, IPlatform platform, IAudioBackend audio)
+    {
+        string assets = AssetLocator.Find();
+        var measurer = TtfTextMeasurer.FromFolder(Path.Combine(assets, "fonts"), out string? fontError);
+        if (fontError != null)
+        {
+            log.Warning($"Fonts could not be read ({fontError}); text is measured approximately.");
+        }
+        return new World(new WorldServices
+        {
+            Log = log,
+            Store = store,
+            Clock = clock,
+            Random = random,
+            Resources = new FileTextResources(assets, log),
+            Platform = platform,
+            Audio = audio,
+            TextMeasurer = measurer,
+        });
+    }
+
+    private static void BuildScene(World world)
+    {
+        world.BeginLoad();
+        try
+        {
+            GameScene.Build(world);
+        }
+        finally
+        {
+            world.EndLoad();
+        }
+    }
+
+    private static Log CreateLog(string dataDir, out FileLogSink fileSink)
+    {
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink());
+        fileSink = new FileLogSink(Path.Combine(dataDir, "glyphcomb.log"));
+        log.AddSink(fileSink);
+        return log;
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover scratch folder in the temp directory harms nothing.
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using Raylib_cs;
+
+namespace Glyphcomb.Desktop.Window;
+
+/// <summary>
+/// Every glyph of one face rasterised at one pixel size into one texture. The texture is stored
+/// premultiplied (coverage in all four channels) so it blends like everything else the renderer draws.
+/// </summary>
+internal sealed unsafe class GlyphAtlas
+{
+    /// <summary>Largest size an atlas is made at; bigger text enlarges this one.</summary>
+    public const int MaxPixelSize = 256;
+
+    private const int Padding = 2;
+
+    private GlyphAtlas(int pixelSize, Texture2D texture, Glyph[] glyphs)
+    {
+        PixelSize = pixelSize;
+        Texture = texture;
+        Glyphs = glyphs;
+    }
+
+    public int PixelSize { get; }
+
+    public Texture2D Texture { get; private set; }
+
+    /// <summary>By atlas index (see <see cref="FaceGlyphs.Codepoints"/>).</summary>
+    public Glyph[] Glyphs { get; }
+
+    /// <summary>
+    /// The atlas size for text drawn at a pixel size: whole pixels for body text, coarser steps for large
+    /// text, where a pixel or two of height is invisible and fewer atlases are needed.
+    /// </summary>
+    public static int QuantizeSize(float pixelSize)
+    {
+        if (pixelSize <= 64f)
+        {
+            return Math.Max(4, (int)MathF.Round(pixelSize));
+        }
+        if (pixelSize <= 128f)
+        {
+            return (int)MathF.Round(pixelSize / 2f) * 2;
+        }
+        return Math.Min(MaxPixelSize, (int)MathF.Round(pixelSize / 4f) * 4);
+    }
+
+    /// <summary>Rasterises the face's codepoints at a pixel size; null if the rasteriser refuses the file.</summary>
+    public static GlyphAtlas? Build(FaceGlyphs face, int pixelSize)
+    {
+        int count = face.Codepoints.Length;
+        GlyphInfo* infos;
+        fixed (int* codepoints = face.Codepoints)
+        {
+            infos = Raylib.LoadFontData(face.Data, face.Length, pixelSize, codepoints, count, FontType.Default);
+        }
+        if (infos == null)
+        {
+            return null;
+        }
+        Rectangle* recs = null;
+        Image image = Raylib.GenImageFontAtlas(infos, &recs, count, pixelSize, Padding, 1);
+        if (image.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(infos, count);
+            return null;
+        }
+
+        // The rasteriser adds (int)(ascent * scale) to each glyph's top offset; take it back out so tops are
+        // measured from the baseline, which the renderer places exactly.
+        var metrics = face.Metrics;
+        float scale = pixelSize / (float)(metrics.Ascender - metrics.Descender);
+        int ascentShift = (int)(metrics.Ascender * scale);
+        var glyphs = new Glyph[count];
+        float invW = 1f / image.Width, invH = 1f / image.Height;
+        for (int i = 0; i < count; i++)
+        {
+            Rectangle r = recs[i];
+            GlyphInfo info = infos[i];
+            bool blank = face.Codepoints[i] == ' ' || info.Image.Width <= 0 || r.Width <= 0;
+            glyphs[i] = new Glyph
+            {
+                U0 = r.X * invW,
+                V0 = r.Y * invH,
+                U1 = (r.X + r.Width) * invW,
+                V1 = (r.Y + r.Height) * invH,
+                Left = info.OffsetX,
+                Top = info.OffsetY - ascentShift,
+                Width = blank ? 0 : (int)r.Width,
+                Height = blank ? 0 : (int)r.Height,
+            };
+        }
+        Raylib.UnloadFontData(infos, count);
+        Raylib.MemFree(recs);
+
+        // Grey = alpha turns the white-with-coverage atlas into premultiplied white.
+        if (image.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            byte* p = (byte*)image.Data;
+            int n = image.Width * image.Height;
+            for (int i = 0; i < n; i++)
+            {
+                p[2 * i] = p[2 * i + 1];
+            }
+        }
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0)
+        {
+            return null;
+        }
+        Raylib.GenTextureMipmaps(&texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new GlyphAtlas(pixelSize, texture, glyphs);
+    }
+
+    public void Unload()
+    {
+        if (Texture.Id != 0)
+        {
+            Raylib.UnloadTexture(Texture);
+            Texture = default;
+        }
+    }
+
+    /// <summary>Where a glyph is in the texture and where its bitmap sits relative to the pen on the baseline, in atlas pixels.</summary>
+    internal struct Glyph
+    {
+        public float U0;
+        public float V0;
+        public float U1;
+        public float V1;
+        public int Left;
+        public int Top;
+        public int Width;
+        public int Height;
+    }
+}

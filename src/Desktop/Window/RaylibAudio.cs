@@ -1,0 +1,274 @@
+using Glyphcomb.Engine.Audio;
+using Glyphcomb.Engine.Core;
+using Raylib_cs;
+
+namespace Glyphcomb.Desktop.Window;
+
+/// <summary>
+/// Plays the synthesised clips through raylib's audio device. Each clip is turned into a sound once, on
+/// first use, with a few aliases so quick repeats overlap instead of cutting each other off. Voices are
+/// aliases of their own, looped by restarting them in <see cref="Update"/> when they run out. Without a
+/// device every call does nothing and the game runs silently.
+/// </summary>
+public sealed unsafe class RaylibAudio : IAudioBackend
+{
+    public const string UnavailableMessage = "Audio device unavailable; the game runs silently.";
+
+    private const int OneShotCopies = 4;
+    private const int VoiceCount = 16;
+
+    private readonly Log log;
+    private readonly List<AudioClip> loaded = new();
+    private readonly Voice[] voices = new Voice[VoiceCount];
+    private readonly bool ownsDevice;
+    private int nextVoiceId = 1;
+    private bool voicesFullLogged;
+
+    /// <summary>Opens the default audio device; without one, logs a single warning and stays silent.</summary>
+    public RaylibAudio(Log log)
+        : this(log, openDevice: true)
+    {
+    }
+
+    /// <summary>With <paramref name="openDevice"/> false, behaves as a machine with no sound device.</summary>
+    internal RaylibAudio(Log log, bool openDevice)
+    {
+        this.log = log;
+        if (openDevice)
+        {
+            RaylibLogBridge.Install(log);
+            // raylib explains a failed device in several lines of its own; the player needs one.
+            RaylibLogBridge.Muted = true;
+            try
+            {
+                Raylib.InitAudioDevice();
+                Available = Raylib.IsAudioDeviceReady();
+            }
+            finally
+            {
+                RaylibLogBridge.Drain();
+                RaylibLogBridge.Muted = false;
+            }
+            ownsDevice = Available;
+        }
+        if (!Available)
+        {
+            log.Warning(UnavailableMessage);
+        }
+    }
+
+    public bool Available { get; private set; }
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        if (!Available || Load(clip) is not { IsValid: true } sounds)
+        {
+            return;
+        }
+        Sound[] copies = sounds.Copies;
+        int pick = -1;
+        for (int i = 0; i < copies.Length; i++)
+        {
+            int k = (sounds.Next + i) % copies.Length;
+            if (!Raylib.IsSoundPlaying(copies[k]))
+            {
+                pick = k;
+                break;
+            }
+        }
+        if (pick < 0)
+        {
+            // All copies are sounding: restart the one that has played longest.
+            pick = sounds.Next;
+        }
+        sounds.Next = (pick + 1) % copies.Length;
+        Raylib.SetSoundVolume(copies[pick], Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(copies[pick]);
+    }
+
+    public int StartVoice(AudioClip clip, float volume, bool loop)
+    {
+        if (!Available || Load(clip) is not { IsValid: true } sounds)
+        {
+            return 0;
+        }
+        int slot = Array.FindIndex(voices, static v => !v.Active);
+        if (slot < 0)
+        {
+            if (!voicesFullLogged)
+            {
+                voicesFullLogged = true;
+                log.Warning($"All {VoiceCount} voices are busy; {clip.Name} is not started.");
+            }
+            return 0;
+        }
+        Sound alias = Raylib.LoadSoundAlias(sounds.Copies[0]);
+        Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(alias);
+        int id = nextVoiceId++;
+        voices[slot] = new Voice { Id = id, Sound = alias, Loop = loop, Active = true };
+        return id;
+    }
+
+    public void StopVoice(int voice)
+    {
+        int slot = Find(voice);
+        if (slot >= 0)
+        {
+            Release(slot);
+        }
+    }
+
+    public void SetVoiceVolume(int voice, float volume)
+    {
+        int slot = Find(voice);
+        if (slot >= 0)
+        {
+            Raylib.SetSoundVolume(voices[slot].Sound, Math.Clamp(volume, 0f, 1f));
+        }
+    }
+
+    public bool IsVoicePlaying(int voice)
+    {
+        int slot = Find(voice);
+        return slot >= 0 && (voices[slot].Loop || Raylib.IsSoundPlaying(voices[slot].Sound));
+    }
+
+    public void Update()
+    {
+        if (!Available)
+        {
+            return;
+        }
+        for (int i = 0; i < voices.Length; i++)
+        {
+            if (!voices[i].Active || Raylib.IsSoundPlaying(voices[i].Sound))
+            {
+                continue;
+            }
+            if (voices[i].Loop)
+            {
+                Raylib.PlaySound(voices[i].Sound);
+            }
+            else
+            {
+                Release(i);
+            }
+        }
+    }
+
+    /// <summary>Stops and frees every sound and closes the device; afterwards every call does nothing.</summary>
+    public void Close()
+    {
+        for (int i = 0; i < voices.Length; i++)
+        {
+            if (voices[i].Active)
+            {
+                Release(i);
+            }
+        }
+        foreach (var clip in loaded)
+        {
+            if (clip.BackendHandle is ClipSounds sounds && sounds.Owner == this)
+            {
+                for (int i = sounds.Copies.Length - 1; i >= 1; i--)
+                {
+                    Raylib.UnloadSoundAlias(sounds.Copies[i]);
+                }
+                if (sounds.IsValid)
+                {
+                    Raylib.UnloadSound(sounds.Copies[0]);
+                }
+                clip.BackendHandle = null;
+            }
+        }
+        loaded.Clear();
+        if (ownsDevice && Available)
+        {
+            Raylib.CloseAudioDevice();
+        }
+        Available = false;
+    }
+
+    private ClipSounds? Load(AudioClip clip)
+    {
+        if (clip.BackendHandle is ClipSounds existing && existing.Owner == this)
+        {
+            return existing;
+        }
+        var sounds = new ClipSounds(this, MakeSounds(clip));
+        clip.BackendHandle = sounds;
+        loaded.Add(clip);
+        return sounds;
+    }
+
+    private Sound[] MakeSounds(AudioClip clip)
+    {
+        float[] samples;
+        try
+        {
+            samples = clip.GetSamples();
+        }
+        catch (Exception e)
+        {
+            log.Warning($"Sound {clip.Name} could not be made ({e.Message}); it stays silent.");
+            return Array.Empty<Sound>();
+        }
+        if (samples.Length == 0 || clip.SampleRate <= 0)
+        {
+            log.Warning($"Sound {clip.Name} has no samples; it stays silent.");
+            return Array.Empty<Sound>();
+        }
+        var pcm = new short[samples.Length];
+        PcmConverter.ToPcm16(samples, pcm);
+        Sound sound;
+        fixed (short* data = pcm)
+        {
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        if (!Raylib.IsSoundValid(sound))
+        {
+            log.Warning($"Sound {clip.Name} could not be loaded; it stays silent.");
+            return Array.Empty<Sound>();
+        }
+        var copies = new Sound[OneShotCopies];
+        copies[0] = sound;
+        for (int i = 1; i < copies.Length; i++)
+        {
+            copies[i] = Raylib.LoadSoundAlias(sound);
+        }
+        return copies;
+    }
+
+    private int Find(int voice)
+    {
+        if (voice == 0)
+        {
+            return -1;
+        }
+        for (int i = 0; i < voices.Length; i++)
+        {
+            if (voices[i].Active && voices[i].Id == voice)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private void Release(int slot)
+    {
+        Raylib.StopSound(voices[slot].Sound);
+        Raylib.UnloadSoundAlias(voices[slot].Sound);
+        voices[slot] = default;
+    }
+
+    private struct Voice
+    {
+        public int Id;
+        public Sound Sound;
+        public bool Loop;
+        public bool Active;
+    }
+}

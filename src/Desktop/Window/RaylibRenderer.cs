@@ -1,0 +1,616 @@
+using System.Numerics;
+using Glyphcomb.Engine.Core;
+using Glyphcomb.Engine.Rendering;
+using Glyphcomb.Engine.Text;
+using Raylib_cs;
+using Color = Glyphcomb.Engine.Core.Color;
+
+namespace Glyphcomb.Desktop.Window;
+
+/// <summary>
+/// Draws the scene into the current raylib frame. The 1080 × 1920 canvas is fitted whole into the
+/// framebuffer and centred between letterbox bars; every element's local-to-canvas matrix is composed
+/// with that fit and applied to the vertices here, so rotated and scaled elements (text included) come
+/// out rotated and scaled. Everything is drawn with premultiplied alpha, which keeps the mipmaps of
+/// pictures and glyphs free of dark fringes; shape edges get a one-pixel coverage ramp so they look smooth
+/// with or without multisampling. Text is rasterised at the pixel size it is shown at (see
+/// <see cref="GlyphAtlas"/>) and laid out with the engine's own advances, so it lines up with measurement.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer
+{
+    /// <summary>The bars around the canvas when the window's shape differs from it.</summary>
+    public static readonly Color LetterboxColor = Color.FromHex(0x0E0B1E);
+
+    private const int MaxCornerSegments = 24;
+    private const int AtlasCapacity = 32;
+    private const int AtlasStableFrames = 2;
+    private const int AtlasBuildsPerFrame = 2;
+    private const float AtlasMaxStretch = 1.5f;
+
+    // cos and sin of j * 90° / n for j = 0..n, one row per segment count n.
+    private static readonly float[][] QuarterCos = new float[MaxCornerSegments + 1][];
+    private static readonly float[][] QuarterSin = new float[MaxCornerSegments + 1][];
+
+    private readonly Log log;
+    private readonly FaceGlyphs?[] faces = new FaceGlyphs?[2];
+    private readonly bool[] atlasFailureLogged = new bool[2];
+    private readonly SizeCache<GlyphAtlas> atlases;
+    private readonly ScissorStack clips = new();
+    private readonly List<Sprite> uploaded = new();
+    private readonly Vector2[] inner = new Vector2[4 * (MaxCornerSegments + 1)];
+    private readonly Vector2[] outer = new Vector2[4 * (MaxCornerSegments + 1)];
+    private readonly uint[] innerColor = new uint[4 * (MaxCornerSegments + 1)];
+    private readonly Vector2[] radial = new Vector2[6];
+    private CanvasViewport viewport;
+    private Matrix3x2 canvasToPixels;
+    private int framebufferHeight;
+    private uint whiteTexture;
+    private bool unbalancedClipLogged;
+
+    static RaylibRenderer()
+    {
+        for (int n = 1; n <= MaxCornerSegments; n++)
+        {
+            QuarterCos[n] = new float[n + 1];
+            QuarterSin[n] = new float[n + 1];
+            for (int j = 0; j <= n; j++)
+            {
+                float a = j * MathF.PI * 0.5f / n;
+                QuarterCos[n][j] = MathF.Cos(a);
+                QuarterSin[n][j] = MathF.Sin(a);
+            }
+        }
+    }
+
+    /// <summary>Reads the two faces from the folder; a face that cannot be read is logged and its text skipped.</summary>
+    internal RaylibRenderer(Log log, string fontsDirectory)
+    {
+        this.log = log;
+        faces[(int)FontFace.Medium] = LoadFace(Path.Combine(fontsDirectory, TtfTextMeasurer.MediumFileName));
+        faces[(int)FontFace.Bold] = LoadFace(Path.Combine(fontsDirectory, TtfTextMeasurer.BoldFileName));
+        atlases = new SizeCache<GlyphAtlas>(AtlasCapacity, AtlasStableFrames, AtlasBuildsPerFrame, AtlasMaxStretch, BuildAtlas, static a => a.Unload());
+    }
+
+    /// <summary>The canvas fit of the frame being drawn, in framebuffer pixels.</summary>
+    internal CanvasViewport Viewport => viewport;
+
+    /// <summary>Glyph atlases currently held (for tests and the frame-cost benchmark).</summary>
+    internal int AtlasCount => atlases.Count;
+
+    /// <summary>Starts drawing a frame of the given framebuffer size: clears to the bar colour and clips to the canvas.</summary>
+    internal void BeginFrame(int width, int height)
+    {
+        viewport = CanvasViewport.Fit(width, height);
+        canvasToPixels = viewport.CanvasToWindow;
+        framebufferHeight = height;
+        whiteTexture = Rlgl.GetTextureIdDefault();
+        atlases.BeginFrame();
+
+        // Our own pixel-exact projection, whatever raylib set up for its screen-space drawing.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // Mirrored elements flip the winding; nothing in 2D wants culling.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableScissorTest();
+        Raylib.ClearBackground(ToRaylib(LetterboxColor));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        clips.Reset(viewport.CanvasPixels);
+        Rlgl.EnableScissorTest();
+        ApplyScissor();
+    }
+
+    /// <summary>Sends what is batched and restores raylib's defaults.</summary>
+    internal void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        if (clips.Depth != 0 && !unbalancedClipLogged)
+        {
+            unbalancedClipLogged = true;
+            log.Warning($"A frame ended with {clips.Depth} clip(s) still pushed.");
+        }
+    }
+
+    public void FillRect(in Matrix3x2 transform, RectF local, Color color, float cornerRadius)
+    {
+        if (!IsVisible(color) || local.width <= 0f || local.height <= 0f)
+        {
+            return;
+        }
+        Vector4 c = Premultiply(color);
+        Shape(transform * canvasToPixels, local, cornerRadius, c, c);
+    }
+
+    public void FillGradient(in Matrix3x2 transform, RectF local, Color top, Color bottom, float cornerRadius)
+    {
+        if ((!IsVisible(top) && !IsVisible(bottom)) || local.width <= 0f || local.height <= 0f)
+        {
+            return;
+        }
+        Shape(transform * canvasToPixels, local, cornerRadius, Premultiply(top), Premultiply(bottom));
+    }
+
+    public void FillCircle(in Matrix3x2 transform, Vector2 centre, float radius, Color color)
+    {
+        if (!IsVisible(color) || radius <= 0f)
+        {
+            return;
+        }
+        // A square whose corner radius is half its side is a circle.
+        Vector4 c = Premultiply(color);
+        Shape(transform * canvasToPixels, new RectF(centre.X - radius, centre.Y - radius, radius * 2f, radius * 2f), radius, c, c);
+    }
+
+    public void DrawSprite(in Matrix3x2 transform, RectF local, Sprite sprite, Color tint, in SpriteFill fill)
+    {
+        if (!IsVisible(tint) || local.width <= 0f || local.height <= 0f)
+        {
+            return;
+        }
+        uint texture = TextureOf(sprite);
+        if (texture == 0)
+        {
+            return;
+        }
+        Matrix3x2 t = transform * canvasToPixels;
+        float amount = Math.Clamp(fill.amount, 0f, 1f);
+        if (fill.method != FillMethod.None && amount <= 0f)
+        {
+            return;
+        }
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        SetColor(Pack(Premultiply(tint)));
+        float x = local.x, y = local.y, w = local.width, h = local.height;
+        switch (fill.method)
+        {
+            case FillMethod.Horizontal:
+            {
+                // Origin 0 keeps the left part, 1 the right part.
+                float u0 = fill.origin == 1 ? 1f - amount : 0f;
+                float u1 = fill.origin == 1 ? 1f : amount;
+                TexturedQuad(t, x + u0 * w, y, x + u1 * w, y + h, u0, 0f, u1, 1f);
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                // Origin 0 keeps the bottom part, 1 the top part; texture rows run top to bottom.
+                float v0 = fill.origin == 1 ? 0f : 1f - amount;
+                float v1 = fill.origin == 1 ? amount : 1f;
+                TexturedQuad(t, x, y + v0 * h, x + w, y + v1 * h, 0f, v0, 1f, v1);
+                break;
+            }
+            case FillMethod.Radial360 when amount < 1f:
+                RadialFan(t, local, amount);
+                break;
+            default:
+                TexturedQuad(t, x, y, x + w, y + h, 0f, 0f, 1f, 1f);
+                break;
+        }
+        Rlgl.End();
+    }
+
+    public void DrawText(in Matrix3x2 transform, float x, float y, ReadOnlySpan<char> text, FontFace face, float size, Color color)
+    {
+        int faceIndex = face == FontFace.Bold ? 1 : 0;
+        FaceGlyphs? glyphs = faces[faceIndex];
+        if (glyphs == null || text.IsEmpty || size <= 0f || !IsVisible(color))
+        {
+            return;
+        }
+        Matrix3x2 t = transform * canvasToPixels;
+        float scale = MathF.Sqrt(MathF.Abs(t.M11 * t.M22 - t.M12 * t.M21));
+        float pixelSize = size * scale;
+        if (pixelSize < 1f)
+        {
+            return;
+        }
+        GlyphAtlas? atlas = atlases.Get(faceIndex, GlyphAtlas.QuantizeSize(pixelSize), out _);
+        if (atlas == null)
+        {
+            return;
+        }
+
+        TrueTypeFont font = glyphs.Metrics;
+        float baseline = y + font.Ascender * font.Scale(size);
+        float texel = size / atlas.PixelSize;
+        // Upright text at its atlas's own size is drawn texel for pixel with its baseline on a whole pixel row:
+        // as crisp as it gets. Across, glyphs keep their exact pen positions, because rounding each one to a
+        // whole pixel makes the gaps of small text visibly uneven.
+        bool snap = MathF.Abs(t.M12) < 1e-4f && MathF.Abs(t.M21) < 1e-4f && t.M11 > 0f && t.M22 > 0f
+            && MathF.Abs(t.M11 / t.M22 - 1f) < 0.01f && MathF.Abs(pixelSize / atlas.PixelSize - 1f) < 0.03f;
+        float baseRow = MathF.Round(t.M22 * baseline + t.M32);
+        bool kern = font.HasKerning;
+        GlyphAtlas.Glyph[] table = atlas.Glyphs;
+
+        Rlgl.SetTexture(atlas.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        SetColor(Pack(Premultiply(color)));
+        float pen = x;
+        char previous = '\0';
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            int codepoint = ch;
+            float advance;
+            if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                codepoint = char.ConvertToUtf32(ch, text[i + 1]);
+                i++;
+                advance = font.AdvanceOfCodepoint(codepoint, size);
+                previous = '\0';
+            }
+            else
+            {
+                if (kern && previous != '\0')
+                {
+                    pen += font.Kerning(previous, ch, size);
+                }
+                advance = font.Advance(ch, size);
+                previous = ch;
+            }
+            ref readonly GlyphAtlas.Glyph g = ref table[glyphs.IndexOf(codepoint)];
+            if (g.Width > 0)
+            {
+                if (snap)
+                {
+                    float gx = t.M11 * pen + t.M31 + g.Left;
+                    float gy = baseRow + g.Top;
+                    TexturedQuadPixels(gx, gy, gx + g.Width, gy + g.Height, g.U0, g.V0, g.U1, g.V1);
+                }
+                else
+                {
+                    float lx = pen + g.Left * texel;
+                    float ly = baseline + g.Top * texel;
+                    TexturedQuad(t, lx, ly, lx + g.Width * texel, ly + g.Height * texel, g.U0, g.V0, g.U1, g.V1);
+                }
+            }
+            pen += advance;
+        }
+        Rlgl.End();
+    }
+
+    public void PushClip(RectF canvasRect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        clips.Push(viewport.ToPixels(canvasRect));
+        ApplyScissor();
+    }
+
+    public void PopClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!clips.Pop())
+        {
+            if (!unbalancedClipLogged)
+            {
+                unbalancedClipLogged = true;
+                log.Warning("A clip was popped that was never pushed.");
+            }
+            return;
+        }
+        ApplyScissor();
+    }
+
+    /// <summary>Frees every texture this renderer made and forgets the sprites' handles.</summary>
+    internal void Unload()
+    {
+        foreach (var sprite in uploaded)
+        {
+            if (sprite.RendererHandle is SpriteTexture handle && handle.Owner == this)
+            {
+                if (handle.Texture.Id != 0)
+                {
+                    Raylib.UnloadTexture(handle.Texture);
+                }
+                sprite.RendererHandle = null;
+            }
+        }
+        uploaded.Clear();
+        atlases.Clear();
+        for (int i = 0; i < faces.Length; i++)
+        {
+            faces[i]?.Dispose();
+            faces[i] = null;
+        }
+    }
+
+    private FaceGlyphs? LoadFace(string path)
+    {
+        var face = FaceGlyphs.Load(path, out string? error);
+        if (face == null)
+        {
+            log.Warning($"Font {path} could not be loaded ({error}); text in that face is not drawn.");
+        }
+        return face;
+    }
+
+    private GlyphAtlas? BuildAtlas(int faceIndex, int pixelSize)
+    {
+        FaceGlyphs? face = faces[faceIndex];
+        if (face == null)
+        {
+            return null;
+        }
+        GlyphAtlas? atlas = GlyphAtlas.Build(face, pixelSize);
+        if (atlas == null && !atlasFailureLogged[faceIndex])
+        {
+            atlasFailureLogged[faceIndex] = true;
+            log.Warning($"Font {face.Name} could not be rasterised at {pixelSize} px; its text is not drawn.");
+        }
+        return atlas;
+    }
+
+    private void ApplyScissor()
+    {
+        PixelRect r = clips.Current;
+        Rlgl.Scissor(r.X, framebufferHeight - r.Bottom, r.Width, r.Height);
+    }
+
+    /// <summary>
+    /// Fills a rounded rectangle (a circle when the radius is half the side) graded top to bottom: a fan over
+    /// the inside and a one-pixel ramp to transparent straddling the true edge, so the half-covered pixels on
+    /// the edge come out half covered.
+    /// </summary>
+    private void Shape(in Matrix3x2 t, RectF r, float radius, Vector4 top, Vector4 bottom)
+    {
+        float scale = MathF.Sqrt(MathF.Abs(t.M11 * t.M22 - t.M12 * t.M21));
+        if (scale < 1e-6f)
+        {
+            return;
+        }
+        float half = MathF.Min(r.width, r.height) * 0.5f;
+        radius = Math.Clamp(radius, 0f, half);
+        // Half the ramp width in local units; a shape thinner than a pixel is all ramp.
+        float e = MathF.Min(0.5f / scale, half);
+        float screenRadius = radius * scale;
+        // Enough segments that the polygon strays from the arc by well under a pixel.
+        int n = screenRadius < 0.5f ? 1 : Math.Clamp((int)MathF.Ceiling(1.45f * MathF.Sqrt(screenRadius)), 2, MaxCornerSegments);
+        float[] cos = QuarterCos[n];
+        float[] sin = QuarterSin[n];
+        bool graded = top != bottom;
+        uint solid = Pack(top);
+        float invHeight = 1f / r.height;
+
+        int m = 0;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            // Corners clockwise on screen from the top-left; (ix, iy) points from the corner into the shape.
+            float cx, cy, ix, iy;
+            switch (corner)
+            {
+                case 0: cx = r.x + radius; cy = r.y + radius; ix = 1f; iy = 1f; break;
+                case 1: cx = r.xMax - radius; cy = r.y + radius; ix = -1f; iy = 1f; break;
+                case 2: cx = r.xMax - radius; cy = r.yMax - radius; ix = -1f; iy = -1f; break;
+                default: cx = r.x + radius; cy = r.yMax - radius; ix = 1f; iy = -1f; break;
+            }
+            for (int j = 0; j <= n; j++)
+            {
+                float dx, dy;
+                switch (corner)
+                {
+                    case 0: dx = -cos[j]; dy = -sin[j]; break;
+                    case 1: dx = sin[j]; dy = -cos[j]; break;
+                    case 2: dx = cos[j]; dy = sin[j]; break;
+                    default: dx = -sin[j]; dy = cos[j]; break;
+                }
+                float inX, inY;
+                if (radius >= e)
+                {
+                    inX = cx + dx * (radius - e);
+                    inY = cy + dy * (radius - e);
+                }
+                else
+                {
+                    inX = cx + ix * (e - radius);
+                    inY = cy + iy * (e - radius);
+                }
+                inner[m] = Vector2.Transform(new Vector2(inX, inY), t);
+                outer[m] = Vector2.Transform(new Vector2(cx + dx * (radius + e), cy + dy * (radius + e)), t);
+                innerColor[m] = graded ? Pack(Vector4.Lerp(top, bottom, Math.Clamp((inY - r.y) * invHeight, 0f, 1f))) : solid;
+                m++;
+            }
+        }
+        Vector2 centre = Vector2.Transform(new Vector2(r.centerX, r.centerY), t);
+        uint centreColor = graded ? Pack(Vector4.Lerp(top, bottom, 0.5f)) : solid;
+
+        Rlgl.SetTexture(whiteTexture);
+        Rlgl.Begin(DrawMode.Quads);
+        // Each quad of the fan is two triangles sharing the centre.
+        for (int i = 0; i < m; i += 2)
+        {
+            int b = i + 1, c = (i + 2) % m;
+            Vertex(centre, centreColor);
+            Vertex(inner[i], innerColor[i]);
+            Vertex(inner[b], innerColor[b]);
+            Vertex(inner[c], innerColor[c]);
+        }
+        for (int i = 0; i < m; i++)
+        {
+            int k = (i + 1) % m;
+            Vertex(inner[i], innerColor[i]);
+            Vertex(outer[i], 0u);
+            Vertex(outer[k], 0u);
+            Vertex(inner[k], innerColor[k]);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>The part of the picture swept clockwise from twelve o'clock, as a fan of triangles from the centre.</summary>
+    private void RadialFan(in Matrix3x2 t, RectF r, float amount)
+    {
+        float cx = r.centerX, cy = r.centerY, hw = r.width * 0.5f, hh = r.height * 0.5f;
+        float sweep = amount * MathF.Tau;
+        float cornerAngle = MathF.Atan2(hw, hh);
+        int k = 0;
+        radial[k++] = new Vector2(cx, r.y);
+        // The rectangle's corners in sweep order: top-right, bottom-right, bottom-left, top-left.
+        if (cornerAngle < sweep)
+        {
+            radial[k++] = new Vector2(r.xMax, r.y);
+        }
+        if (MathF.PI - cornerAngle < sweep)
+        {
+            radial[k++] = new Vector2(r.xMax, r.yMax);
+        }
+        if (MathF.PI + cornerAngle < sweep)
+        {
+            radial[k++] = new Vector2(r.x, r.yMax);
+        }
+        if (MathF.Tau - cornerAngle < sweep)
+        {
+            radial[k++] = new Vector2(r.x, r.y);
+        }
+        float dx = MathF.Sin(sweep), dy = -MathF.Cos(sweep);
+        float reach = MathF.Min(MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue, MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue);
+        radial[k++] = new Vector2(cx + dx * reach, cy + dy * reach);
+
+        var centre = new Vector2(cx, cy);
+        for (int i = 0; i + 1 < k; i += 2)
+        {
+            int c = i + 2 < k ? i + 2 : i + 1;
+            TexturedVertex(t, r, centre);
+            TexturedVertex(t, r, radial[i]);
+            TexturedVertex(t, r, radial[i + 1]);
+            TexturedVertex(t, r, radial[c]);
+        }
+    }
+
+    private static void TexturedVertex(in Matrix3x2 t, RectF r, Vector2 local)
+    {
+        Rlgl.TexCoord2f((local.X - r.x) / r.width, (local.Y - r.y) / r.height);
+        Vector2 p = Vector2.Transform(local, t);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static void TexturedQuad(in Matrix3x2 t, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    {
+        Vector2 a = Vector2.Transform(new Vector2(x0, y0), t);
+        Vector2 b = Vector2.Transform(new Vector2(x0, y1), t);
+        Vector2 c = Vector2.Transform(new Vector2(x1, y1), t);
+        Vector2 d = Vector2.Transform(new Vector2(x1, y0), t);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(d.X, d.Y);
+    }
+
+    private static void TexturedQuadPixels(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    {
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(x1, y0);
+    }
+
+    private static void Vertex(Vector2 p, uint rgba)
+    {
+        SetColor(rgba);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static void SetColor(uint rgba) =>
+        Rlgl.Color4ub((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
+
+    private static bool IsVisible(Color c) => c.a > 0.5f / 255f;
+
+    private static Vector4 Premultiply(Color c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new Vector4(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
+    }
+
+    private static uint Pack(Vector4 premultiplied) =>
+        (uint)(premultiplied.X * 255f + 0.5f)
+        | ((uint)(premultiplied.Y * 255f + 0.5f) << 8)
+        | ((uint)(premultiplied.Z * 255f + 0.5f) << 16)
+        | ((uint)(premultiplied.W * 255f + 0.5f) << 24);
+
+    private static Raylib_cs.Color ToRaylib(Color c) =>
+        new((byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
+
+    private uint TextureOf(Sprite sprite)
+    {
+        if (sprite.RendererHandle is SpriteTexture handle && handle.Owner == this)
+        {
+            return handle.Texture.Id;
+        }
+        var made = new SpriteTexture(this, Upload(sprite));
+        sprite.RendererHandle = made;
+        uploaded.Add(sprite);
+        return made.Texture.Id;
+    }
+
+    /// <summary>Uploads a sprite once, premultiplied and with mipmaps so it stays smooth when drawn smaller.</summary>
+    private Texture2D Upload(Sprite sprite)
+    {
+        int w = sprite.Width, h = sprite.Height;
+        byte[]? pixels = null;
+        string? problem = null;
+        if (w <= 0 || h <= 0)
+        {
+            problem = "it has no size";
+        }
+        else
+        {
+            try
+            {
+                pixels = sprite.GetPixels();
+            }
+            catch (Exception e)
+            {
+                problem = "drawing it failed: " + e.Message;
+            }
+            if (problem == null && (pixels == null || pixels.Length < w * h * 4))
+            {
+                problem = $"it gave {pixels?.Length ?? 0} bytes for {w} × {h} pixels";
+            }
+        }
+        if (problem != null)
+        {
+            log.Warning($"Sprite {sprite.Name} is not drawn: {problem}.");
+            return default;
+        }
+
+        var premultiplied = new byte[w * h * 4];
+        for (int i = 0; i < premultiplied.Length; i += 4)
+        {
+            int a = pixels![i + 3];
+            premultiplied[i] = (byte)((pixels[i] * a + 127) / 255);
+            premultiplied[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
+            premultiplied[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
+            premultiplied[i + 3] = (byte)a;
+        }
+        Texture2D texture;
+        fixed (byte* data = premultiplied)
+        {
+            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0)
+        {
+            log.Warning($"Sprite {sprite.Name} is not drawn: the texture could not be made.");
+            return default;
+        }
+        Raylib.GenTextureMipmaps(&texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        sprite.ReleasePixels();
+        return texture;
+    }
+}

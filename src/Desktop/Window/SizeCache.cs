@@ -1,0 +1,209 @@
+namespace Glyphcomb.Desktop.Window;
+
+/// <summary>
+/// A few items (glyph atlases) kept by face and pixel size, least recently used out first. A size asked
+/// for in a single frame, as while a popup zooms, borrows the nearest item instead of building its own, so
+/// an animation never rasterises a font every frame; a size that stays gets its own item once it has been
+/// asked for in <c>stableFrames</c> consecutive frames. At most <c>buildsPerFrame</c> items are built in a frame.
+/// </summary>
+internal sealed class SizeCache<T> where T : class
+{
+    private readonly Entry[] entries;
+    private readonly Miss[] misses = new Miss[16];
+    private readonly int stableFrames;
+    private readonly int buildsPerFrame;
+    private readonly float maxStretch;
+    private readonly Func<int, int, T?> build;
+    private readonly Action<T> release;
+    private long frame = 1;
+    private long useCounter;
+    private int buildsLeft;
+
+    /// <param name="maxStretch">How far a borrowed item may be enlarged before a build is done at once.</param>
+    public SizeCache(int capacity, int stableFrames, int buildsPerFrame, float maxStretch, Func<int, int, T?> build, Action<T> release)
+    {
+        entries = new Entry[capacity];
+        this.stableFrames = stableFrames;
+        this.buildsPerFrame = buildsPerFrame;
+        buildsLeft = buildsPerFrame;
+        this.maxStretch = maxStretch;
+        this.build = build;
+        this.release = release;
+    }
+
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < entries.Length; i++)
+            {
+                if (entries[i].Item != null)
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
+    public void BeginFrame()
+    {
+        frame++;
+        buildsLeft = buildsPerFrame;
+    }
+
+    /// <summary>The item for exactly this size, or the best stand-in while it is not worth building; null when none exists and none can be built.</summary>
+    public T? Get(int face, int size, out int itemSize)
+    {
+        int exact = -1, above = -1, below = -1;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref Entry e = ref entries[i];
+            if (e.Item == null || e.Face != face)
+            {
+                continue;
+            }
+            if (e.Size == size)
+            {
+                exact = i;
+                break;
+            }
+            if (e.Size > size)
+            {
+                if (above < 0 || e.Size < entries[above].Size)
+                {
+                    above = i;
+                }
+            }
+            else if (below < 0 || e.Size > entries[below].Size)
+            {
+                below = i;
+            }
+        }
+        if (exact >= 0)
+        {
+            return Use(exact, out itemSize);
+        }
+
+        int near = above >= 0 ? above : below;
+        bool tooFar = near < 0 || (above < 0 && size > entries[below].Size * maxStretch);
+        bool stable = CountMiss(face, size) >= stableFrames;
+        if (buildsLeft > 0 && (stable || tooFar))
+        {
+            buildsLeft--;
+            T? item = build(face, size);
+            if (item != null)
+            {
+                int slot = FreeOrOldestSlot();
+                if (entries[slot].Item is { } old)
+                {
+                    release(old);
+                }
+                entries[slot] = new Entry { Item = item, Face = face, Size = size };
+                ForgetMiss(face, size);
+                return Use(slot, out itemSize);
+            }
+        }
+        if (near >= 0)
+        {
+            return Use(near, out itemSize);
+        }
+        itemSize = 0;
+        return null;
+    }
+
+    /// <summary>Releases every item.</summary>
+    public void Clear()
+    {
+        for (int i = 0; i < entries.Length; i++)
+        {
+            if (entries[i].Item is { } item)
+            {
+                release(item);
+            }
+            entries[i] = default;
+        }
+        Array.Clear(misses);
+    }
+
+    private T Use(int slot, out int itemSize)
+    {
+        entries[slot].LastUse = ++useCounter;
+        itemSize = entries[slot].Size;
+        return entries[slot].Item!;
+    }
+
+    private int FreeOrOldestSlot()
+    {
+        int oldest = 0;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            if (entries[i].Item == null)
+            {
+                return i;
+            }
+            if (entries[i].LastUse < entries[oldest].LastUse)
+            {
+                oldest = i;
+            }
+        }
+        return oldest;
+    }
+
+    /// <summary>Counts the consecutive frames in which this size was missing; several asks in one frame count once.</summary>
+    private int CountMiss(int face, int size)
+    {
+        int oldest = 0;
+        for (int i = 0; i < misses.Length; i++)
+        {
+            ref Miss m = ref misses[i];
+            if (m.Frames > 0 && m.Face == face && m.Size == size)
+            {
+                if (m.LastFrame == frame - 1)
+                {
+                    m.Frames++;
+                }
+                else if (m.LastFrame != frame)
+                {
+                    m.Frames = 1;
+                }
+                m.LastFrame = frame;
+                return m.Frames;
+            }
+            if (m.LastFrame < misses[oldest].LastFrame)
+            {
+                oldest = i;
+            }
+        }
+        misses[oldest] = new Miss { Face = face, Size = size, LastFrame = frame, Frames = 1 };
+        return 1;
+    }
+
+    private void ForgetMiss(int face, int size)
+    {
+        for (int i = 0; i < misses.Length; i++)
+        {
+            if (misses[i].Face == face && misses[i].Size == size)
+            {
+                misses[i] = default;
+            }
+        }
+    }
+
+    private struct Entry
+    {
+        public T? Item;
+        public int Face;
+        public int Size;
+        public long LastUse;
+    }
+
+    private struct Miss
+    {
+        public int Face;
+        public int Size;
+        public long LastFrame;
+        public int Frames;
+    }
+}

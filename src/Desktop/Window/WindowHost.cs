@@ -1,0 +1,278 @@
+using System.Numerics;
+using Glyphcomb.Engine.Core;
+using Glyphcomb.Engine.Hosting;
+using Glyphcomb.Engine.Input;
+using Glyphcomb.Engine.Scene;
+using Raylib_cs;
+
+namespace Glyphcomb.Desktop.Window;
+
+/// <summary>
+/// The game's window: a resizable portrait raylib window with its renderer and audio, and the pieces of
+/// the frame loop the program calls (poll input, render, screenshot). raylib keeps one window per
+/// process, so there is at most one of these.
+/// </summary>
+public sealed class WindowHost
+{
+    public const string NoDisplayMessage = "No display found: run under xvfb-run, or use `glyphcomb script FILE --headless`.";
+
+    private const int FallbackWidth = 540;
+    private const int FallbackHeight = 960;
+
+    private static readonly (KeyboardKey raylib, Key key, bool repeats)[] Keys =
+    {
+        (KeyboardKey.Escape, Key.Escape, false),
+        (KeyboardKey.Enter, Key.Enter, false),
+        (KeyboardKey.KpEnter, Key.Enter, false),
+        (KeyboardKey.Backspace, Key.Backspace, true),
+        (KeyboardKey.Space, Key.Space, false),
+        (KeyboardKey.Left, Key.Left, true),
+        (KeyboardKey.Right, Key.Right, true),
+        (KeyboardKey.Up, Key.Up, true),
+        (KeyboardKey.Down, Key.Down, true),
+        (KeyboardKey.Tab, Key.Tab, false),
+        (KeyboardKey.F1, Key.F1, false),
+        (KeyboardKey.F2, Key.F2, false),
+        (KeyboardKey.F12, Key.F12, false),
+    };
+
+    private static bool windowOpen;
+
+    private readonly Log log;
+    private World? lastWorld;
+    private bool pointerHeld;
+    private Vector2 lastMouse;
+    private bool closed;
+
+    private WindowHost(Log log, RaylibRenderer renderer, RaylibAudio audio)
+    {
+        this.log = log;
+        Renderer = renderer;
+        Audio = audio;
+    }
+
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>The sound backend for the world's services; silent when there is no device.</summary>
+    public RaylibAudio Audio { get; }
+
+    /// <summary>True once the player has closed the window.</summary>
+    public bool ShouldClose => closed || Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took, waiting for the display included.</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>
+    /// Opens the window, or gives null and a message to show when there is no display to open it on.
+    /// The environment is checked first so that raylib is never asked for a window it cannot make.
+    /// </summary>
+    public static WindowHost? TryOpen(string title, Log log, out string? error)
+    {
+        if (windowOpen)
+        {
+            error = "The window is already open.";
+            return null;
+        }
+        if (!HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            error = NoDisplayMessage;
+            return null;
+        }
+        RaylibLogBridge.Install(log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(FallbackWidth, FallbackHeight, title);
+        RaylibLogBridge.Drain();
+        if (!Raylib.IsWindowReady())
+        {
+            error = NoDisplayMessage;
+            return null;
+        }
+        windowOpen = true;
+        // Escape is the game's back key, not a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        FitToMonitor();
+        Raylib.SetWindowMinSize(FallbackWidth / 2, FallbackHeight / 2);
+        Raylib.SetTargetFPS(60);
+
+        var renderer = new RaylibRenderer(log, Path.Combine(AssetLocator.Find(), "fonts"));
+        var audio = new RaylibAudio(log);
+        RaylibLogBridge.Drain();
+        error = null;
+        return new WindowHost(log, renderer, audio);
+    }
+
+    /// <summary>
+    /// Whether a window can be opened: on Linux and the BSDs an X11 or Wayland display must be named in the
+    /// environment; elsewhere the desktop is assumed.
+    /// </summary>
+    internal static bool HasDisplay(Func<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>
+    /// Hands the mouse, wheel and keys of the last frame to the input system in canvas coordinates. A move
+    /// is queued only while the button is held and the mouse has actually moved, so an idle mouse sends nothing.
+    /// </summary>
+    public void PollInput(InputSystem input)
+    {
+        if (closed)
+        {
+            return;
+        }
+        var view = CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (view.IsUsable)
+        {
+            Vector2 mouse = Raylib.GetMousePosition();
+            Vector2 canvas = view.ToCanvas(mouse);
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (!pointerHeld && (down || Raylib.IsMouseButtonPressed(MouseButton.Left)))
+            {
+                pointerHeld = true;
+                lastMouse = mouse;
+                input.QueuePointer(PointerPhase.Down, canvas);
+            }
+            else if (pointerHeld && mouse != lastMouse)
+            {
+                lastMouse = mouse;
+                input.QueuePointer(PointerPhase.Move, canvas);
+            }
+            if (pointerHeld && !down)
+            {
+                pointerHeld = false;
+                input.QueuePointer(PointerPhase.Up, canvas);
+            }
+            float wheel = Raylib.GetMouseWheelMove();
+            if (wheel != 0f)
+            {
+                input.QueueWheel(canvas, wheel);
+            }
+        }
+
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            var (raylibKey, key, repeats) = Keys[i];
+            if (Raylib.IsKeyPressed(raylibKey) || (repeats && Raylib.IsKeyPressedRepeat(raylibKey)))
+            {
+                input.QueueKey(key, true);
+            }
+            else if (Raylib.IsKeyReleased(raylibKey))
+            {
+                input.QueueKey(key, false);
+            }
+        }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000)
+            {
+                input.QueueChar((char)c);
+            }
+            else if (c <= 0x10FFFF)
+            {
+                int v = c - 0x10000;
+                input.QueueChar((char)(0xD800 + (v >> 10)));
+                input.QueueChar((char)(0xDC00 + (v & 0x3FF)));
+            }
+        }
+    }
+
+    /// <summary>Draws one frame of the world and shows it; also keeps looping voices going.</summary>
+    public void RenderFrame(World world)
+    {
+        if (closed)
+        {
+            return;
+        }
+        lastWorld = world;
+        Raylib.BeginDrawing();
+        DrawInto(world);
+        Raylib.EndDrawing();
+        Audio.Update();
+        RaylibLogBridge.Drain();
+    }
+
+    /// <summary>
+    /// Saves the last rendered frame, bars included, as a PNG at the window's framebuffer size. The frame is
+    /// drawn again into the back buffer and read before anything is swapped, so the picture is never a
+    /// stale or black buffer.
+    /// </summary>
+    public unsafe bool SaveScreenshot(string path)
+    {
+        if (closed || lastWorld == null)
+        {
+            log.Warning($"No frame has been drawn yet; screenshot {path} not saved.");
+            return false;
+        }
+        DrawInto(lastWorld);
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        byte* pixels = Rlgl.ReadScreenPixels(width, height);
+        if (pixels == null)
+        {
+            log.Warning($"The frame could not be read back; screenshot {path} not saved.");
+            return false;
+        }
+        var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        bool saved;
+        try
+        {
+            saved = Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        RaylibLogBridge.Drain();
+        if (!saved)
+        {
+            log.Warning($"Screenshot {path} could not be written.");
+        }
+        return saved;
+    }
+
+    /// <summary>Frees textures, fonts and sounds, then closes the audio device and the window.</summary>
+    public void Close()
+    {
+        if (closed)
+        {
+            return;
+        }
+        closed = true;
+        Renderer.Unload();
+        Audio.Close();
+        Raylib.CloseWindow();
+        RaylibLogBridge.Drain();
+        windowOpen = false;
+    }
+
+    private void DrawInto(World world)
+    {
+        Renderer.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        world.Draw(Renderer);
+        Renderer.EndFrame();
+    }
+
+    /// <summary>Sizes the window to most of the primary monitor's height, portrait, and centres it there.</summary>
+    private static void FitToMonitor()
+    {
+        int monitorWidth = Raylib.GetMonitorWidth(0);
+        int monitorHeight = Raylib.GetMonitorHeight(0);
+        if (monitorWidth <= 0 || monitorHeight <= 0)
+        {
+            return;
+        }
+        int height = (int)(monitorHeight * 0.85f);
+        int width = height * 9 / 16;
+        if (width > monitorWidth * 0.95f)
+        {
+            width = (int)(monitorWidth * 0.95f);
+            height = width * 16 / 9;
+        }
+        Vector2 origin = Raylib.GetMonitorPosition(0);
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+    }
+}

@@ -1,0 +1,529 @@
+using System.Collections;
+using Glyphcomb.Engine.Animation;
+using Glyphcomb.Engine.Scene;
+using Glyphcomb.Engine.Ui;
+using EngineColor = Glyphcomb.Engine.Core.Color;
+
+namespace Glyphcomb.Game.ui;
+
+/// <summary>
+/// Tweens one property of the object it sits on (position, scale, rotation, size, colour or opacity).
+/// Code gets one from a factory, configures it and calls <see cref="Play"/>; an object keeps at most one
+/// live tween per property, because the factories redirect a running one instead of stacking another.
+/// </summary>
+public sealed class UIAnimation : MonoHandler
+{
+    public enum Type
+    {
+        PositionX = 0,
+        PositionY = 1,
+        ScaleX = 2,
+        ScaleY = 3,
+        RotationZ = 4,
+        Width = 5,
+        Height = 6,
+        Color = 7,
+        Alpha = 8,
+    }
+
+    public enum LoopType
+    {
+        None = 0,
+        Repeat = 1,
+        Reverse = 2,
+    }
+
+    public enum Style
+    {
+        Linear = 0,
+        EaseIn = 1,
+        EaseOut = 2,
+        Custom = 3,
+    }
+
+    /// <summary>{0} the animated property, {1} the object, {2} the engine's name of the missing component.</summary>
+    private const float FrameSumTolerance = 1e-4f;
+
+    internal const string MissingTargetFormat = "[UIAnimation] Cannot play the {0} animation on {1}: the object has no {2}.";
+
+    public string? id;
+    public Type type = Type.PositionX;
+    public LoopType loopType = LoopType.None;
+    public Style style = Style.Linear;
+    public float duration;
+    public float startDelay;
+    public bool startOnFirstFrame;
+    public bool useCurrentFrom;
+    public bool playOnStart;
+    public AnimationCurve? animationCurve;
+    public float elapsedTime;
+
+    internal float fromValue;
+    internal float toValue;
+    internal EngineColor fromColor = EngineColor.White;
+    internal EngineColor toColor = EngineColor.White;
+    internal bool isPlaying;
+    internal bool destroyOnFinish;
+    internal bool isDestroyed;
+    internal RectTransform? rectT;
+    internal Graphic? graphic;
+    internal AlphaGroup? canvasGroup;
+    internal bool canvasGroupAdded;
+
+    public bool IsPlaying => isPlaying;
+
+    /// <summary>Called with the animated object when a run ends without looping.</summary>
+    public Action<GameObject>? OnAnimationFinished { get; set; }
+
+    // ---- Factories -------------------------------------------------------------------------------
+
+    public static UIAnimation PositionX(RectTransform rect, float to, float duration) =>
+        CreateAnimation(Type.PositionX, rect.gameObject, true, 0f, to, duration);
+
+    public static UIAnimation PositionX(RectTransform rect, float from, float to, float duration) =>
+        CreateAnimation(Type.PositionX, rect.gameObject, false, from, to, duration);
+
+    public static UIAnimation PositionY(RectTransform rect, float to, float duration) =>
+        CreateAnimation(Type.PositionY, rect.gameObject, true, 0f, to, duration);
+
+    public static UIAnimation PositionY(RectTransform rect, float from, float to, float duration) =>
+        CreateAnimation(Type.PositionY, rect.gameObject, false, from, to, duration);
+
+    public static UIAnimation ScaleX(RectTransform rect, float to, float duration) =>
+        CreateAnimation(Type.ScaleX, rect.gameObject, true, 0f, to, duration);
+
+    public static UIAnimation ScaleX(RectTransform rect, float from, float to, float duration) =>
+        CreateAnimation(Type.ScaleX, rect.gameObject, false, from, to, duration);
+
+    public static UIAnimation ScaleY(RectTransform rect, float to, float duration) =>
+        CreateAnimation(Type.ScaleY, rect.gameObject, true, 0f, to, duration);
+
+    public static UIAnimation ScaleY(RectTransform rect, float from, float to, float duration) =>
+        CreateAnimation(Type.ScaleY, rect.gameObject, false, from, to, duration);
+
+    public static UIAnimation RotationZ(RectTransform rect, float to, float duration) =>
+        CreateAnimation(Type.RotationZ, rect.gameObject, true, 0f, to, duration);
+
+    public static UIAnimation RotationZ(RectTransform rect, float from, float to, float duration) =>
+        CreateAnimation(Type.RotationZ, rect.gameObject, false, from, to, duration);
+
+    public static UIAnimation Width(RectTransform rect, float to, float duration) =>
+        CreateAnimation(Type.Width, rect.gameObject, true, 0f, to, duration);
+
+    public static UIAnimation Width(RectTransform rect, float from, float to, float duration) =>
+        CreateAnimation(Type.Width, rect.gameObject, false, from, to, duration);
+
+    public static UIAnimation Height(RectTransform rect, float to, float duration) =>
+        CreateAnimation(Type.Height, rect.gameObject, true, 0f, to, duration);
+
+    public static UIAnimation Height(RectTransform rect, float from, float to, float duration) =>
+        CreateAnimation(Type.Height, rect.gameObject, false, from, to, duration);
+
+    public static UIAnimation Alpha(GameObject obj, float to, float duration) =>
+        CreateAnimation(Type.Alpha, obj, true, 0f, to, duration);
+
+    public static UIAnimation Alpha(GameObject obj, float from, float to, float duration) =>
+        CreateAnimation(Type.Alpha, obj, false, from, to, duration);
+
+    public static UIAnimation Color(Graphic graphic, EngineColor to, float duration) =>
+        CreateColorAnimation(graphic.gameObject, true, EngineColor.White, to, duration);
+
+    public static UIAnimation Color(Graphic graphic, EngineColor from, EngineColor to, float duration) =>
+        CreateColorAnimation(graphic.gameObject, false, from, to, duration);
+
+    public static UIAnimation CreateAnimation(Type type, GameObject obj, bool useCurrentFrom, float from, float to, float duration)
+    {
+        var animation = CreateUIAnimation(obj, type, duration, useCurrentFrom);
+        if (!useCurrentFrom)
+        {
+            animation.fromValue = from;
+        }
+        animation.toValue = to;
+        return animation;
+    }
+
+    public static UIAnimation CreateColorAnimation(GameObject obj, bool useCurrentFrom, EngineColor from, EngineColor to, float duration)
+    {
+        var animation = CreateUIAnimation(obj, Type.Color, duration, useCurrentFrom);
+        if (!useCurrentFrom)
+        {
+            animation.fromColor = from;
+        }
+        animation.toColor = to;
+        return animation;
+    }
+
+    public static UIAnimation CreateUIAnimation(GameObject obj, Type type, float duration, bool useCurrentFrom)
+    {
+        var animation = GetUIAnimation(obj, type);
+        animation.useCurrentFrom = useCurrentFrom;
+        animation.duration = duration;
+        animation.destroyOnFinish = true;
+        return animation;
+    }
+
+    /// <summary>The live animation of that property on the object, or a fresh one added to it.</summary>
+    public static UIAnimation GetUIAnimation(GameObject obj, Type type)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UIAnimation a && !a.IsDestroyRequested && !a.IsDestroyed && !a.isDestroyed && a.type == type)
+            {
+                return a;
+            }
+        }
+        var added = obj.AddComponent<UIAnimation>();
+        added.type = type;
+        return added;
+    }
+
+    // ---- Operations on all animations of one object -----------------------------------------------
+
+    public static void PlayAllById(GameObject obj, string id)
+    {
+        var comps = obj.Components;
+        // Playing an opacity tween may add an alpha group to the list; it is never an animation, so an index walk is safe.
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UIAnimation a && !a.IsDestroyed && a.id == id)
+            {
+                a.Play();
+            }
+        }
+    }
+
+    public static void StopAllById(GameObject obj, string id)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UIAnimation a && !a.IsDestroyed && a.id == id)
+            {
+                a.isPlaying = false;
+            }
+        }
+    }
+
+    /// <summary>The first animation of that property, including one already told to go away.</summary>
+    public static UIAnimation? GetAnimation(GameObject obj, Type type)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UIAnimation a && !a.IsDestroyed && a.type == type)
+            {
+                return a;
+            }
+        }
+        return null;
+    }
+
+    public static List<UIAnimation> GetAnimationsById(GameObject obj, string id)
+    {
+        var result = new List<UIAnimation>();
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UIAnimation a && !a.IsDestroyed && a.id == id)
+            {
+                result.Add(a);
+            }
+        }
+        return result;
+    }
+
+    public static void DestroyAllAnimations(GameObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UIAnimation a && !a.IsDestroyed)
+            {
+                a.DestroyAnimation();
+            }
+        }
+    }
+
+    // ---- One animation ------------------------------------------------------------------------------
+
+    public void Play()
+    {
+        Init();
+        if (!Check())
+        {
+            return;
+        }
+        if (useCurrentFrom)
+        {
+            SetFromValue();
+        }
+        if (startOnFirstFrame)
+        {
+            UpdateAnimation(0f);
+        }
+        if (startDelay > 0f)
+        {
+            StartCoroutine(PlayAnimationAfterDelay(startDelay));
+            return;
+        }
+        PlayAnimation();
+    }
+
+    /// <summary>Freezes the property where it is; a delayed start already waiting still fires.</summary>
+    public void Stop() => isPlaying = false;
+
+    public void PlayAnimation()
+    {
+        elapsedTime = 0f;
+        isPlaying = true;
+    }
+
+    public void Init()
+    {
+        switch (type)
+        {
+            case Type.PositionX:
+            case Type.PositionY:
+            case Type.Width:
+            case Type.Height:
+                rectT = gameObject.transform;
+                break;
+            case Type.Color:
+                graphic = gameObject.GetComponent<Graphic>();
+                break;
+            case Type.Alpha:
+                canvasGroup = FindLiveAlphaGroup(gameObject);
+                if (canvasGroup == null)
+                {
+                    canvasGroup = gameObject.AddComponent<AlphaGroup>();
+                    // A fading object must not take taps meant for what is behind it.
+                    canvasGroup.blocksRaycasts = false;
+                    canvasGroupAdded = true;
+                }
+                break;
+        }
+    }
+
+    public bool Check()
+    {
+        string? missing = type switch
+        {
+            Type.PositionX or Type.PositionY or Type.Width or Type.Height => rectT == null ? nameof(RectTransform) : null,
+            Type.Color => graphic == null ? nameof(Graphic) : null,
+            Type.Alpha => canvasGroup == null ? nameof(AlphaGroup) : null,
+            _ => null,
+        };
+        if (missing == null)
+        {
+            return true;
+        }
+        log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, MissingTargetFormat, type, gameObject.name, missing));
+        return false;
+    }
+
+    public void SetFromValue()
+    {
+        var t = gameObject.transform;
+        switch (type)
+        {
+            case Type.PositionX:
+                fromValue = t.anchoredPosition.X;
+                break;
+            case Type.PositionY:
+                fromValue = t.anchoredPosition.Y;
+                break;
+            case Type.ScaleX:
+                fromValue = t.localScale.X;
+                break;
+            case Type.ScaleY:
+                fromValue = t.localScale.Y;
+                break;
+            case Type.RotationZ:
+                fromValue = t.localEulerAngles.Z;
+                break;
+            case Type.Width:
+                fromValue = t.sizeDelta.X;
+                break;
+            case Type.Height:
+                fromValue = t.sizeDelta.Y;
+                break;
+            case Type.Color:
+                if (graphic != null)
+                {
+                    fromColor = graphic.color;
+                }
+                break;
+            case Type.Alpha:
+                if (canvasGroup != null)
+                {
+                    fromValue = canvasGroup.alpha;
+                }
+                break;
+        }
+    }
+
+    public void UpdateAnimation(float time)
+    {
+        float t = GetLerpT(time);
+        if (type == Type.Color)
+        {
+            SetValue(GetColorValue(t));
+        }
+        else
+        {
+            SetValue(GetValue(t));
+        }
+    }
+
+    public float GetLerpT(float time)
+    {
+        float p = duration == 0f ? 1f : MathF.Min(time, duration) / duration;
+        return style switch
+        {
+            Style.EaseIn => Utilities.EaseIn(p),
+            Style.EaseOut => Utilities.EaseOut(p),
+            // Without a curve the custom style falls back to linear progress rather than freezing.
+            Style.Custom => animationCurve?.Evaluate(p) ?? p,
+            _ => p,
+        };
+    }
+
+    /// <summary>The numeric value at progress <paramref name="t"/>; not clamped, so an overshooting curve overshoots.</summary>
+    public float GetValue(float t) => fromValue + (toValue - fromValue) * t;
+
+    /// <summary>The colour at progress <paramref name="t"/>, clamped to the two end colours.</summary>
+    public EngineColor GetColorValue(float t) => EngineColor.Lerp(fromColor, toColor, Math.Clamp(t, 0f, 1f));
+
+    public void SetValue(float value)
+    {
+        var t = gameObject.transform;
+        switch (type)
+        {
+            case Type.PositionX:
+                if (rectT != null)
+                {
+                    rectT.anchoredPosition = rectT.anchoredPosition with { X = value };
+                }
+                break;
+            case Type.PositionY:
+                if (rectT != null)
+                {
+                    rectT.anchoredPosition = rectT.anchoredPosition with { Y = value };
+                }
+                break;
+            case Type.ScaleX:
+                t.localScale = t.localScale with { X = value };
+                break;
+            case Type.ScaleY:
+                t.localScale = t.localScale with { Y = value };
+                break;
+            case Type.RotationZ:
+                t.localEulerAngles = t.localEulerAngles with { Z = value };
+                break;
+            case Type.Width:
+                if (rectT != null)
+                {
+                    rectT.sizeDelta = rectT.sizeDelta with { X = value };
+                }
+                break;
+            case Type.Height:
+                if (rectT != null)
+                {
+                    rectT.sizeDelta = rectT.sizeDelta with { Y = value };
+                }
+                break;
+            case Type.Alpha:
+                if (canvasGroup != null)
+                {
+                    canvasGroup.alpha = value;
+                }
+                break;
+        }
+    }
+
+    public void SetValue(EngineColor value)
+    {
+        if (graphic != null)
+        {
+            graphic.color = value;
+        }
+    }
+
+    public void DestroyAnimation()
+    {
+        isDestroyed = true;
+        world.Destroy(this);
+        if (canvasGroupAdded)
+        {
+            world.Destroy(canvasGroup);
+            canvasGroupAdded = false;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (playOnStart)
+        {
+            Play();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!isPlaying)
+        {
+            return;
+        }
+        elapsedTime += world.Time.deltaTime;
+        // Float sums of 1/60 s fall a hair short of whole durations (60 frames make 0.9999997 s); absorbing
+        // that keeps a 1 s run at 60 frames and lands the exact end value.
+        if (elapsedTime < duration && elapsedTime >= duration - FrameSumTolerance)
+        {
+            elapsedTime = duration;
+        }
+        UpdateAnimation(elapsedTime);
+        if (elapsedTime < duration)
+        {
+            return;
+        }
+        isPlaying = false;
+        if (loopType != LoopType.None)
+        {
+            if (loopType == LoopType.Reverse)
+            {
+                useCurrentFrom = false;
+                Utilities.SwapValue(ref fromValue, ref toValue);
+                Utilities.SwapValue(ref fromColor, ref toColor);
+            }
+            Play();
+            return;
+        }
+        // Removal comes before the callback so that a new tween of the same property made there gets a fresh component.
+        if (destroyOnFinish)
+        {
+            DestroyAnimation();
+        }
+        OnAnimationFinished?.Invoke(gameObject);
+    }
+
+    private IEnumerator PlayAnimationAfterDelay(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        PlayAnimation();
+    }
+
+    /// <summary>An alpha group on the object that is not on its way out (one removed this frame still sits in the list).</summary>
+    private static AlphaGroup? FindLiveAlphaGroup(GameObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is AlphaGroup g && !g.IsDestroyRequested && !g.IsDestroyed)
+            {
+                return g;
+            }
+        }
+        return null;
+    }
+}

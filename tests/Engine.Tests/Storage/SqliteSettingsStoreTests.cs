@@ -1,0 +1,256 @@
+using System.Runtime.Versioning;
+using Glyphcomb.Engine.Core;
+using Glyphcomb.Engine.Storage;
+using Microsoft.Data.Sqlite;
+using Xunit;
+
+namespace Glyphcomb.Engine.Tests.Storage;
+
+public sealed class SqliteSettingsStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly Log log = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private string DbPath => folder.File(SqliteSettingsStore.FileName);
+
+    private static SqliteConnection Raw(string path)
+    {
+        var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        conn.Open();
+        return conn;
+    }
+
+    private static void Execute(SqliteConnection conn, string sql)
+    {
+        using var command = conn.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private IEnumerable<LogEntry> Errors => log.Entries.Where(e => e.Level == LogLevel.Error);
+
+    [Fact]
+    public void ValuesSurviveClosingAndReopening()
+    {
+        string sub = Path.Combine(folder.Path, "not", "yet", "there");
+        using (var store = (SqliteSettingsStore)SqliteSettingsStore.Open(sub, log))
+        {
+            store.SetString("Data", "{\"gold\":250,\"name\":\"Ayu \\\"é\\\" 中\"}");
+            store.SetString("empty", "");
+            store.SetInt("min", int.MinValue);
+            store.SetInt("max", int.MaxValue);
+            store.SetInt("changes", 1);
+            store.SetString("changes", "now text");
+            store.SetInt("gone", 3);
+            store.DeleteKey("gone");
+        }
+
+        using var reopened = (SqliteSettingsStore)SqliteSettingsStore.Open(sub, log);
+
+        Assert.Null(reopened.Problem);
+        Assert.Equal(Path.Combine(Path.GetFullPath(sub), "settings.db"), reopened.FilePath);
+        Assert.Equal(
+            [
+                new("Data", "{\"gold\":250,\"name\":\"Ayu \\\"é\\\" 中\"}"), new("changes", "now text"), new("empty", ""),
+                new("max", int.MaxValue), new KeyValuePair<string, object>("min", int.MinValue),
+            ],
+            reopened.Snapshot());
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void EveryCompletedSetIsOnDiskWhileTheStoreIsStillOpen()
+    {
+        var expected = new MemorySettingsStore();
+        using var store = (SqliteSettingsStore)SqliteSettingsStore.Open(folder.Path, log);
+        Assert.Equal("wal", store.ReadPragma("journal_mode"));
+        Assert.Equal("2", store.ReadPragma("synchronous")); // FULL
+
+        for (int i = 0; i < 200; i++)
+        {
+            string key = "LevelData_" + (i % 37);
+            if (i % 11 == 10)
+            {
+                store.DeleteKey(key);
+                expected.DeleteKey(key);
+            }
+            else if (i % 3 == 0)
+            {
+                store.SetInt(key, i);
+                expected.SetInt(key, i);
+            }
+            else
+            {
+                store.SetString(key, "progress " + i);
+                expected.SetString(key, "progress " + i);
+            }
+        }
+
+        // Copy the files as they are at this instant, as a crash would leave them, and open the copy.
+        using var image = new TempFolder();
+        foreach (var file in Directory.EnumerateFiles(folder.Path, "settings.db*"))
+        {
+            if (!file.EndsWith("-shm", StringComparison.Ordinal))
+            {
+                File.Copy(file, Path.Combine(image.Path, Path.GetFileName(file)));
+            }
+        }
+        using var fromImage = (SqliteSettingsStore)SqliteSettingsStore.Open(image.Path, log);
+
+        Assert.Null(fromImage.Problem);
+        Assert.Equal(expected.Snapshot(), fromImage.Snapshot());
+        using var other = Raw(DbPath);
+        using var count = other.CreateCommand();
+        count.CommandText = "SELECT count(*) FROM settings";
+        Assert.Equal((long)expected.Snapshot().Count, count.ExecuteScalar());
+    }
+
+    public static TheoryData<string> UnreadableFiles() => new() { "garbage", "bad header", "foreign table" };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void AnUnreadableFileIsLeftAloneAndTheStoreWorksInMemory(string kind)
+    {
+        switch (kind)
+        {
+            case "garbage":
+                File.WriteAllBytes(DbPath, Enumerable.Range(0, 5000).Select(i => (byte)(i * 37 % 251)).ToArray());
+                break;
+            case "bad header":
+                File.WriteAllBytes(DbPath, "SQLite format 3\0"u8.ToArray().Concat(Enumerable.Repeat((byte)0xA5, 4080)).ToArray());
+                break;
+            default:
+                using (var conn = Raw(DbPath))
+                {
+                    Execute(conn, "CREATE TABLE settings (name TEXT, data BLOB)");
+                    Execute(conn, "INSERT INTO settings VALUES ('someone else', x'0102')");
+                }
+                break;
+        }
+        byte[] before = File.ReadAllBytes(DbPath);
+
+        using (var store = (SqliteSettingsStore)SqliteSettingsStore.Open(folder.Path, log))
+        {
+            Assert.NotNull(store.Problem);
+            store.SetString("Data", "{}");
+            store.SetInt("LevelCompleted_1", 1);
+            store.DeleteKey("Data");
+            Assert.Equal(1, store.GetInt("LevelCompleted_1"));
+            Assert.False(store.HasKey("Data"));
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        var error = Assert.Single(Errors);
+        Assert.Contains(DbPath, error.Message);
+    }
+
+    public static TheoryData<string> UnusableFolders() => new() { "parent is a file", "settings.db is a folder", "read-only folder" };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void AnUnusableFolderFallsBackToMemory(string kind)
+    {
+        string dataDir = Path.Combine(folder.Path, "data");
+        switch (kind)
+        {
+            case "parent is a file":
+                File.WriteAllText(folder.File("blocker"), "x");
+                dataDir = Path.Combine(folder.File("blocker"), "data");
+                break;
+            case "settings.db is a folder":
+                Directory.CreateDirectory(Path.Combine(dataDir, SqliteSettingsStore.FileName));
+                break;
+            default:
+                Directory.CreateDirectory(dataDir);
+                if (OperatingSystem.IsWindows() || !PermissionsBlockWrites(dataDir))
+                {
+                    // Running as root: permissions do not stop writes, so block the folder another way.
+                    Directory.Delete(dataDir);
+                    File.WriteAllText(dataDir, "x");
+                    dataDir = Path.Combine(dataDir, "data");
+                }
+                break;
+        }
+
+        using var store = (SqliteSettingsStore)SqliteSettingsStore.Open(dataDir, log);
+
+        Assert.NotNull(store.Problem);
+        store.SetInt("gold", 10);
+        Assert.Equal(10, store.GetInt("gold"));
+        var error = Assert.Single(Errors);
+        Assert.Contains(store.FilePath, error.Message);
+    }
+
+    /// <summary>Makes the folder read-only; false (and the folder writable again) when that does not stop writes.</summary>
+    [UnsupportedOSPlatform("windows")]
+    private static bool PermissionsBlockWrites(string dir)
+    {
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "probe"), "x");
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+        File.Delete(Path.Combine(dir, "probe"));
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return false;
+    }
+
+    [Fact]
+    public void AFileThatCannotBeWrittenAtOpenStillGivesItsValues()
+    {
+        using (var first = SqliteSettingsStore.Open(folder.Path, log) as IDisposable)
+        {
+            ((ISettingsStore)first!).SetString("Data", "saved");
+        }
+        using var locker = Raw(DbPath);
+        Execute(locker, "BEGIN EXCLUSIVE");
+
+        using var store = SqliteSettingsStore.OpenStore(folder.Path, log, busySeconds: 1);
+
+        Assert.NotNull(store.Problem);
+        Assert.Equal("saved", store.GetString("Data"));
+        store.SetString("Data", "changed in memory");
+        Assert.Equal("changed in memory", store.GetString("Data"));
+        Execute(locker, "COMMIT");
+        Assert.Contains(DbPath, Assert.Single(Errors).Message);
+        using var check = Raw(DbPath);
+        using var read = check.CreateCommand();
+        read.CommandText = "SELECT value FROM settings WHERE key = 'Data'";
+        Assert.Equal("saved", read.ExecuteScalar());
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsTheValueInMemoryLogsOnceAndStopsWriting()
+    {
+        var store = SqliteSettingsStore.OpenStore(folder.Path, log, busySeconds: 1);
+        store.SetInt("before", 1);
+        using (var locker = Raw(DbPath))
+        {
+            Execute(locker, "BEGIN EXCLUSIVE");
+
+            store.SetInt("during", 2);
+            store.SetString("also", "x");
+            store.DeleteKey("before");
+
+            Execute(locker, "COMMIT");
+        }
+        store.SetInt("after", 3);
+
+        Assert.NotNull(store.Problem);
+        Assert.Equal(2, store.GetInt("during"));
+        Assert.Equal(3, store.GetInt("after"));
+        Assert.False(store.HasKey("before"));
+        Assert.Contains(DbPath, Assert.Single(Errors).Message);
+        store.Dispose();
+
+        using var reopened = SqliteSettingsStore.Open(folder.Path, new Log()) as SqliteSettingsStore;
+        Assert.Null(reopened!.Problem);
+        Assert.Equal([new KeyValuePair<string, object>("before", 1)], reopened.Snapshot());
+    }
+}
