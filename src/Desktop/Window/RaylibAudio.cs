@@ -134,6 +134,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         return slot >= 0 && (voices[slot].Loop || Raylib.IsSoundPlaying(voices[slot].Sound));
     }
 
+    /// <summary>Whether the voice's sound is audible right now, between restarts of a loop included.</summary>
+    internal bool IsVoiceSounding(int voice)
+    {
+        int slot = Find(voice);
+        return slot >= 0 && Raylib.IsSoundPlaying(voices[slot].Sound);
+    }
+
     public void Update()
     {
         if (!Available)

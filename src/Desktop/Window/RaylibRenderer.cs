@@ -41,6 +41,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private readonly Vector2[] outer = new Vector2[4 * (MaxCornerSegments + 1)];
     private readonly uint[] innerColor = new uint[4 * (MaxCornerSegments + 1)];
     private readonly Vector2[] radial = new Vector2[6];
+    private readonly Shader? edgeShader;
     private CanvasViewport viewport;
     private Matrix3x2 canvasToPixels;
     private int framebufferHeight;
@@ -68,6 +69,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         this.log = log;
         faces[(int)FontFace.Medium] = LoadFace(Path.Combine(fontsDirectory, TtfTextMeasurer.MediumFileName));
         faces[(int)FontFace.Bold] = LoadFace(Path.Combine(fontsDirectory, TtfTextMeasurer.BoldFileName));
+        edgeShader = EdgeShader.Load(log);
         atlases = new SizeCache<GlyphAtlas>(AtlasCapacity, AtlasStableFrames, AtlasBuildsPerFrame, AtlasMaxStretch, BuildAtlas, static a => a.Unload());
     }
 
@@ -99,6 +101,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.DisableScissorTest();
         Raylib.ClearBackground(ToRaylib(LetterboxColor));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (edgeShader is { } shader)
+        {
+            Raylib.BeginShaderMode(shader);
+        }
         clips.Reset(viewport.CanvasPixels);
         Rlgl.EnableScissorTest();
         ApplyScissor();
@@ -109,6 +115,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        if (edgeShader != null)
+        {
+            Raylib.EndShaderMode();
+        }
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         if (clips.Depth != 0 && !unbalancedClipLogged)
@@ -315,6 +325,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
         }
         uploaded.Clear();
         atlases.Clear();
+        if (edgeShader is { } shader)
+        {
+            Raylib.UnloadShader(shader);
+        }
         for (int i = 0; i < faces.Length; i++)
         {
             faces[i]?.Dispose();

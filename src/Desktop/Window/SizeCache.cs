@@ -88,11 +88,13 @@ internal sealed class SizeCache<T> where T : class
 
         int near = above >= 0 ? above : below;
         bool tooFar = near < 0 || (above < 0 && size > entries[below].Size * maxStretch);
-        bool stable = CountMiss(face, size) >= stableFrames;
-        if (buildsLeft > 0 && (stable || tooFar))
+        ref Miss miss = ref CountMiss(face, size);
+        if (buildsLeft > 0 && !miss.Failed && (miss.Frames >= stableFrames || tooFar))
         {
             buildsLeft--;
             T? item = build(face, size);
+            // A size the builder refused is not asked for again every frame.
+            miss.Failed = item == null;
             if (item != null)
             {
                 int slot = FreeOrOldestSlot();
@@ -152,7 +154,7 @@ internal sealed class SizeCache<T> where T : class
     }
 
     /// <summary>Counts the consecutive frames in which this size was missing; several asks in one frame count once.</summary>
-    private int CountMiss(int face, int size)
+    private ref Miss CountMiss(int face, int size)
     {
         int oldest = 0;
         for (int i = 0; i < misses.Length; i++)
@@ -169,7 +171,7 @@ internal sealed class SizeCache<T> where T : class
                     m.Frames = 1;
                 }
                 m.LastFrame = frame;
-                return m.Frames;
+                return ref m;
             }
             if (m.LastFrame < misses[oldest].LastFrame)
             {
@@ -177,7 +179,7 @@ internal sealed class SizeCache<T> where T : class
             }
         }
         misses[oldest] = new Miss { Face = face, Size = size, LastFrame = frame, Frames = 1 };
-        return 1;
+        return ref misses[oldest];
     }
 
     private void ForgetMiss(int face, int size)
@@ -205,5 +207,6 @@ internal sealed class SizeCache<T> where T : class
         public int Size;
         public long LastFrame;
         public int Frames;
+        public bool Failed;
     }
 }

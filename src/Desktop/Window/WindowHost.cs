@@ -63,24 +63,41 @@ public sealed class WindowHost
     public float FrameTime => Raylib.GetFrameTime();
 
     /// <summary>
-    /// Opens the window, or gives null and a message to show when there is no display to open it on.
-    /// The environment is checked first so that raylib is never asked for a window it cannot make.
+    /// Opens the window sized to most of the primary monitor's height, portrait, or gives null and a message
+    /// to show when there is no display to open it on.
     /// </summary>
-    public static WindowHost? TryOpen(string title, Log log, out string? error)
+    public static WindowHost? TryOpen(string title, Log log, out string? error) => Open(title, log, 0, 0, out error);
+
+    /// <summary>
+    /// Opens the window at exactly this size (QA scripts, so screenshots match on every machine), or gives
+    /// null and a message to show when there is no display to open it on.
+    /// </summary>
+    public static WindowHost? TryOpen(string title, Log log, int width, int height, out string? error)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "The window needs a positive width and height.");
+        }
+        return Open(title, log, width, height, out error);
+    }
+
+    // The environment and the X display are checked first: raylib aborts the process when asked for a
+    // window it cannot make.
+    private static WindowHost? Open(string title, Log log, int width, int height, out string? error)
     {
         if (windowOpen)
         {
             error = "The window is already open.";
             return null;
         }
-        if (!HasDisplay(Environment.GetEnvironmentVariable))
+        if (!HasDisplay(Environment.GetEnvironmentVariable) || (OperatingSystem.IsLinux() && !X11Probe.CanOpenDisplay()))
         {
             error = NoDisplayMessage;
             return null;
         }
         RaylibLogBridge.Install(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(FallbackWidth, FallbackHeight, title);
+        Raylib.InitWindow(width > 0 ? width : FallbackWidth, height > 0 ? height : FallbackHeight, title);
         RaylibLogBridge.Drain();
         if (!Raylib.IsWindowReady())
         {
@@ -90,7 +107,10 @@ public sealed class WindowHost
         windowOpen = true;
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
-        FitToMonitor();
+        if (width <= 0)
+        {
+            FitToMonitor();
+        }
         Raylib.SetWindowMinSize(FallbackWidth / 2, FallbackHeight / 2);
         Raylib.SetTargetFPS(60);
 

@@ -15,7 +15,8 @@ public sealed class AudioSource : Component
 
     public bool isPlaying => voice != 0 && world.Audio.IsVoicePlaying(voice);
 
-    protected internal override void Awake()
+    // As on the mobile engine, "play on awake" also plays each time the source is switched on again.
+    protected internal override void OnEnable()
     {
         if (playOnAwake)
         {

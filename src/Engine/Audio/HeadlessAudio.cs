@@ -1,9 +1,12 @@
 namespace Glyphcomb.Engine.Audio;
 
-/// <summary>Records what would be heard, for tests; voices end after their clip's length of frames.</summary>
+/// <summary>Records what would be heard, for tests; a voice that does not loop ends after its clip's length of frames.</summary>
 public sealed class HeadlessAudio : IAudioBackend
 {
-    private readonly Dictionary<int, (AudioClip clip, bool loop)> voices = new();
+    private const float FrameSeconds = 1f / 60f;
+
+    private readonly Dictionary<int, Voice> voices = new();
+    private readonly List<int> finished = new();
     private int nextVoice = 1;
 
     public bool Available => true;
@@ -16,7 +19,7 @@ public sealed class HeadlessAudio : IAudioBackend
     {
         Played.Add(clip.Name);
         int id = nextVoice++;
-        voices[id] = (clip, loop);
+        voices[id] = new Voice(clip.Length, loop);
         return id;
     }
 
@@ -28,7 +31,33 @@ public sealed class HeadlessAudio : IAudioBackend
 
     public bool IsVoicePlaying(int voice) => voices.ContainsKey(voice);
 
+    /// <summary>Called once per simulated frame by the headless host.</summary>
     public void Update()
     {
+        finished.Clear();
+        foreach (var (id, voice) in voices)
+        {
+            voice.remaining -= FrameSeconds;
+            if (!voice.loop && voice.remaining <= 0)
+            {
+                finished.Add(id);
+            }
+        }
+        foreach (var id in finished)
+        {
+            voices.Remove(id);
+        }
+    }
+
+    private sealed class Voice
+    {
+        public float remaining;
+        public readonly bool loop;
+
+        public Voice(float length, bool loop)
+        {
+            remaining = length;
+            this.loop = loop;
+        }
     }
 }

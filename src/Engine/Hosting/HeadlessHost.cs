@@ -85,8 +85,10 @@ public sealed class HeadlessHost
         World.MakeCurrent();
         for (int i = 0; i < frames; i++)
         {
-            Clock.Advance(FrameSeconds);
+            // The clock takes the exact sixtieth; the float frame length is a hair long and would drift.
+            Clock.Advance(1.0 / 60.0);
             World.Step(FrameSeconds);
+            Audio.Update();
             if (drawFrames)
             {
                 World.Draw(renderer);

@@ -5,6 +5,9 @@ namespace Glyphcomb.Engine.Hosting;
 /// <summary>A local clock that moves only with the simulated frames (and when a test or script sets it).</summary>
 public sealed class SimulatedClock : IClock
 {
+    // A frame is no whole number of ticks; the remainder is carried so that 60 frames make exactly a second.
+    private double pendingTicks;
+
     public SimulatedClock(DateTime start)
     {
         Now = start;
@@ -12,5 +15,11 @@ public sealed class SimulatedClock : IClock
 
     public DateTime Now { get; set; }
 
-    public void Advance(double seconds) => Now = Now.AddSeconds(seconds);
+    public void Advance(double seconds)
+    {
+        pendingTicks += seconds * TimeSpan.TicksPerSecond;
+        long whole = (long)Math.Round(pendingTicks);
+        pendingTicks -= whole;
+        Now = Now.AddTicks(whole);
+    }
 }

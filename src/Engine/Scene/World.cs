@@ -154,7 +154,8 @@ public sealed class World
             for (int i = 0; i < count; i++)
             {
                 var c = fixedList[i];
-                if (c != null)
+                // One switched on by an earlier step of this frame waits for its start, which comes before Update.
+                if (c != null && c.startCalled)
                 {
                     Call(c, Hook.FixedUpdate);
                 }

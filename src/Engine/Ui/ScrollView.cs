@@ -163,6 +163,16 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    /// <summary>Horizontal position from 0 (left edge shown) to 1 (right edge shown).</summary>
+    public float horizontalNormalizedPosition
+    {
+        get
+        {
+            float max = MaxOffset().X;
+            return max <= 0 || content == null ? 0f : -content.anchoredPosition.X / max;
+        }
+    }
+
     private void ReportIfMoved()
     {
         if (content == null)
@@ -173,7 +183,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         if (p != lastReported)
         {
             lastReported = p;
-            onValueChanged.Invoke(new Vector2(0, verticalNormalizedPosition));
+            onValueChanged.Invoke(new Vector2(horizontalNormalizedPosition, verticalNormalizedPosition));
         }
     }
 }

@@ -9,7 +9,11 @@ public static class GlyphcombProcess
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "glyphcomb.dll");
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, withoutDisplay: false, args);
+
+    public static Result RunWithoutDisplay(TimeSpan timeout, params string[] args) => Run(timeout, withoutDisplay: true, args);
+
+    private static Result Run(TimeSpan timeout, bool withoutDisplay, string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -18,6 +22,11 @@ public static class GlyphcombProcess
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (withoutDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
         info.ArgumentList.Add(ProgramPath);
         foreach (var a in args)
         {

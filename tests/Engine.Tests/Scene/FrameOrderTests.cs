@@ -108,6 +108,33 @@ public class FrameOrderTests
         Assert.Equal(GameTime.MaximumDeltaTime, host.World.Time.deltaTime, 5);
     }
 
+    private sealed class FixedAdder : Component
+    {
+        public List<string> trace = null!;
+        private bool added;
+
+        protected internal override void FixedUpdate()
+        {
+            if (!added)
+            {
+                added = true;
+                var probe = gameObject.AddComponent<Probe>();
+                probe.label = "L";
+                probe.trace = trace;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_component_added_during_a_fixed_step_gets_its_start_before_any_fixed_step_of_its_own()
+    {
+        host.Build(w => new GameObject("Adder").AddComponent<FixedAdder>().trace = trace);
+
+        host.World.Step(0.05f); // two fixed steps; the probe arrives in the first
+
+        Assert.Equal(new[] { "L:Start", "L:Update" }, trace);
+    }
+
     [Fact]
     public void Pending_starts_run_before_the_frames_fixed_steps()
     {

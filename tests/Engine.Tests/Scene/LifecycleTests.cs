@@ -240,12 +240,12 @@ public class LifecycleTests
     [Fact]
     public void FindFirst_skips_objects_told_to_go_and_inactive_ones()
     {
-        Probe first = null!, hidden = null!, third = null!;
+        Probe first = null!, third = null!;
         host.Build(w =>
         {
             first = AddProbe(new GameObject("First"), "1");
             var off = new GameObject("Off");
-            hidden = AddProbe(off, "2");
+            AddProbe(off, "2");
             off.SetActive(false);
             third = AddProbe(new GameObject("Third"), "3");
         });
@@ -257,7 +257,6 @@ public class LifecycleTests
         host.Step();
         Assert.Same(third, host.FindFirst<Probe>());
         Assert.True(first == null);
-        _ = hidden;
     }
 
     [Fact]
