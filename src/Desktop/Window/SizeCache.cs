@@ -9,7 +9,7 @@ namespace Glyphcomb.Desktop.Window;
 internal sealed class SizeCache<T> where T : class
 {
     private readonly Entry[] entries;
-    private readonly Miss[] misses = new Miss[16];
+    private readonly Miss[] misses = new Miss[64];
     private readonly int stableFrames;
     private readonly int buildsPerFrame;
     private readonly float maxStretch;

@@ -17,6 +17,6 @@ public static class GameScene
         gradient.raycastTarget = false;
 
         StartScene.Build(world, root);
-        StoreWarning.Build(world, root);
+        StoreWarning.Build(root);
     }
 }

@@ -1,0 +1,82 @@
+using Glyphcomb.Desktop.Tests.Support;
+using Glyphcomb.Desktop.Window;
+using Xunit;
+
+namespace Glyphcomb.Desktop.Tests.Window;
+
+public class WindowHostTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    private const string NotWiredYet = "waits for the `glyphcomb window-selftest OUT.png` command, which runs WindowSelfTest.Run";
+
+    [Theory]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    [InlineData(":1", "wayland-0", true)]
+    [InlineData(null, null, false)]
+    [InlineData("", "", false)]
+    public void A_window_is_only_attempted_when_a_display_is_named(string? display, string? wayland, bool expected)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+
+        Assert.Equal(expected, WindowHost.HasDisplay(name => environment.GetValueOrDefault(name)));
+    }
+
+    [Fact(Skip = NotWiredYet)]
+    public void The_self_test_draws_its_scene_and_saves_the_frame_it_drew()
+    {
+        Assert.True(GlyphcombProcess.HasDisplay, "No display: run the tests under xvfb-run -a.");
+        string dir = GlyphcombProcess.NewTempDir();
+        string png = Path.Combine(dir, "selftest.png");
+
+        var result = GlyphcombProcess.Run(Limit, "window-selftest", png);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        var shot = PngImage.Load(png);
+        var view = CanvasViewport.Fit(shot.Width, shot.Height);
+        // The cream panel in the upper part, the dark brown title on it, and the violet gradient below:
+        // a black or stale buffer has none of them.
+        var (pr, pg, pb, _) = Sample(shot, view, 900, 560);
+        Assert.True(pr > 230 && pg > 220 && pb > 190, $"expected the cream panel, found ({pr},{pg},{pb})");
+        var (br, bg, bb, _) = Sample(shot, view, 540, 1880);
+        Assert.True(bb > br && br > bg && bb > 100, $"expected the violet background, found ({br},{bg},{bb})");
+        Assert.True(CountDark(shot, view, 100, 90, 560, 200) > 1000, "the 160 px title is missing");
+    }
+
+    [Fact(Skip = NotWiredYet)]
+    public void Without_a_display_the_self_test_says_how_to_get_one()
+    {
+        string png = Path.Combine(GlyphcombProcess.NewTempDir(), "never.png");
+
+        var result = GlyphcombProcess.RunWithoutDisplay(Limit, "window-selftest", png);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(WindowHost.NoDisplayMessage, result.Error);
+        Assert.False(File.Exists(png));
+    }
+
+    private static (byte r, byte g, byte b, byte a) Sample(PngImage shot, CanvasViewport view, float canvasX, float canvasY) =>
+        shot.Pixel((int)(view.OffsetX + canvasX * view.Scale), (int)(view.OffsetY + canvasY * view.Scale));
+
+    private static int CountDark(PngImage shot, CanvasViewport view, float left, float top, float width, float height)
+    {
+        int dark = 0;
+        for (int y = (int)(view.OffsetY + top * view.Scale); y < (int)(view.OffsetY + (top + height) * view.Scale); y++)
+        {
+            for (int x = (int)(view.OffsetX + left * view.Scale); x < (int)(view.OffsetX + (left + width) * view.Scale); x++)
+            {
+                var (r, g, b, _) = shot.Pixel(x, y);
+                if (r < 110 && g < 80 && b < 60)
+                {
+                    dark++;
+                }
+            }
+        }
+        return dark;
+    }
+}
