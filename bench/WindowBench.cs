@@ -1,12 +1,11 @@
+using Glyphcomb.Desktop.Cli;
 using System.Diagnostics;
 using System.Numerics;
 using Glyphcomb.Desktop.Window;
 using Glyphcomb.Engine.Audio;
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Hosting;
-using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Storage;
-using Glyphcomb.Engine.Text;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -29,20 +28,8 @@ public static class WindowBench
         }
         Raylib.SetTargetFPS(0);
         string assets = AssetLocator.Find();
-        var world = new World(new WorldServices
-        {
-            Log = log,
-            Store = new MemorySettingsStore(),
-            Clock = new SystemClock(),
-            Random = new SeededRandom(1),
-            Resources = new FileTextResources(assets, log),
-            Platform = new Platform(log),
-            Audio = new HeadlessAudio(),
-            TextMeasurer = TtfTextMeasurer.FromFolder(Path.Combine(assets, "fonts"), out _),
-        });
-        world.BeginLoad();
-        SyntheticScene.Build(world);
-        world.EndLoad();
+        var world = DesktopWorld.Create(log, new MemorySettingsStore(), new SystemClock(), new SeededRandom(1), new Platform(log), new HeadlessAudio());
+        DesktopWorld.Build(world, SyntheticScene.Build);
 
         for (int i = 0; i < 120; i++)
         {

@@ -29,4 +29,11 @@ script.SetAction(parse => GameLauncher.RunScript(
     parse.GetValue(seed)));
 root.Subcommands.Add(script);
 
+// Draws a fixed scene of every kind of element and saves it; the window tests use it to check the renderer.
+var selfTestFile = new Argument<string>("OUT");
+var selfTest = new Command("window-selftest", "Draw the renderer's test scene and save it as a PNG.") { Hidden = true };
+selfTest.Arguments.Add(selfTestFile);
+selfTest.SetAction(parse => Glyphcomb.Desktop.Window.WindowSelfTest.Run(parse.GetValue(selfTestFile)!));
+root.Subcommands.Add(selfTest);
+
 return root.Parse(args).Invoke();

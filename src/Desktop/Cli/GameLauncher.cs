@@ -1,11 +1,8 @@
 using Glyphcomb.Desktop.Scripting;
 using Glyphcomb.Desktop.Window;
-using Glyphcomb.Engine.Audio;
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Hosting;
-using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Storage;
-using Glyphcomb.Engine.Text;
 using Glyphcomb.Game.scene;
 
 namespace Glyphcomb.Desktop.Cli;
@@ -14,6 +11,8 @@ namespace Glyphcomb.Desktop.Cli;
 public static class GameLauncher
 {
     public const string Title = "Glyphcomb";
+    public const int ScriptWindowWidth = 540;
+    public const int ScriptWindowHeight = 960;
 
     public static int Play(string? dataDirOption)
     {
@@ -30,8 +29,8 @@ public static class GameLauncher
             var store = SqliteSettingsStore.Open(dataDir, log);
             var clock = new SystemClock();
             var platform = new Platform(log);
-            var world = CreateWorld(log, store, clock, new SeededRandom(), platform, window.Audio);
-            BuildScene(world);
+            var world = DesktopWorld.Create(log, store, clock, new SeededRandom(), platform, window.Audio);
+            DesktopWorld.Build(world, GameScene.Build);
             log.Info($"Glyphcomb started; saves in {dataDir}");
             while (!window.ShouldClose && !platform.QuitRequested)
             {
@@ -110,7 +109,8 @@ public static class GameLauncher
 
     private static int RunInWindow(IReadOnlyList<ScriptAction> actions, Log log, ISettingsStore store, DateTime? now, int? seed, string outDir)
     {
-        var window = WindowHost.TryOpen(Title, log, out string? error);
+        // A fixed size makes a script's screenshots the same on every machine.
+        var window = WindowHost.TryOpen(Title, log, ScriptWindowWidth, ScriptWindowHeight, out string? error);
         if (window == null)
         {
             Console.Error.WriteLine(error);
@@ -123,8 +123,8 @@ public static class GameLauncher
             {
                 clock.SetNow(now.Value);
             }
-            var world = CreateWorld(log, store, clock, new SeededRandom(seed ?? 1), new Platform(log), window.Audio);
-            BuildScene(world);
+            var world = DesktopWorld.Create(log, store, clock, new SeededRandom(seed ?? 1), new Platform(log), window.Audio);
+            DesktopWorld.Build(world, GameScene.Build);
             return Finish(new ScriptRunner(new WindowScriptHost(window, world, clock), Console.Out, outDir), actions, log);
         }
         finally
@@ -144,40 +144,6 @@ public static class GameLauncher
         }
         log.Info($"Script passed: {actions.Count} actions");
         return 0;
-    }
-
-    private static World CreateWorld(Log log, ISettingsStore store, IClock clock, IRandom random, IPlatform platform, IAudioBackend audio)
-    {
-        string assets = AssetLocator.Find();
-        var measurer = TtfTextMeasurer.FromFolder(Path.Combine(assets, "fonts"), out string? fontError);
-        if (fontError != null)
-        {
-            log.Warning($"Fonts could not be read ({fontError}); text is measured approximately.");
-        }
-        return new World(new WorldServices
-        {
-            Log = log,
-            Store = store,
-            Clock = clock,
-            Random = random,
-            Resources = new FileTextResources(assets, log),
-            Platform = platform,
-            Audio = audio,
-            TextMeasurer = measurer,
-        });
-    }
-
-    private static void BuildScene(World world)
-    {
-        world.BeginLoad();
-        try
-        {
-            GameScene.Build(world);
-        }
-        finally
-        {
-            world.EndLoad();
-        }
     }
 
     private static Log CreateLog(string dataDir, out FileLogSink fileSink)

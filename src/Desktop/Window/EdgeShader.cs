@@ -4,9 +4,12 @@ using Raylib_cs;
 namespace Glyphcomb.Desktop.Window;
 
 /// <summary>
-/// raylib's default shader with the vertex colour interpolated at the centroid. Under multisampling a pixel
-/// that a shape's edge ramp only partly covers is otherwise shaded at its centre, outside the triangle,
-/// where the ramp's colour extrapolates past full opacity and leaves bright dots along slanted edges.
+/// raylib's default shader, with the vertex colour kept a valid premultiplied colour. Under multisampling a
+/// pixel that a shape's edge ramp only partly covers is shaded at its centre, which may lie outside the
+/// triangle: there the ramp's colour extrapolates past full opacity (bright dots along slanted edges) or
+/// below zero. Scaling back to an alpha of one, and cutting off below zero, leaves just the edge colour.
+/// (Centroid sampling would avoid the extrapolation, but software rasterisers place it unevenly along long
+/// thin triangles, which shows as steps in the edge.)
 /// </summary>
 internal static class EdgeShader
 {
@@ -17,7 +20,7 @@ internal static class EdgeShader
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
-        centroid out vec4 fragColor;
+        out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -29,13 +32,14 @@ internal static class EdgeShader
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
-        centroid in vec4 fragColor;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 colour = max(fragColor / max(fragColor.a, 1.0), vec4(0.0));
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * colour;
         }
         """;
 

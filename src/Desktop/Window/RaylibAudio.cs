@@ -134,12 +134,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         return slot >= 0 && (voices[slot].Loop || Raylib.IsSoundPlaying(voices[slot].Sound));
     }
 
-    /// <summary>Whether the voice's sound is audible right now, between restarts of a loop included.</summary>
-    internal bool IsVoiceSounding(int voice)
-    {
-        int slot = Find(voice);
-        return slot >= 0 && Raylib.IsSoundPlaying(voices[slot].Sound);
-    }
+    /// <summary>How many times looping voices have been started again after running out.</summary>
+    internal int LoopRestarts { get; private set; }
 
     public void Update()
     {
@@ -156,6 +152,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             if (voices[i].Loop)
             {
                 Raylib.PlaySound(voices[i].Sound);
+                LoopRestarts++;
             }
             else
             {

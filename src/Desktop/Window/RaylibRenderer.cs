@@ -48,6 +48,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private uint whiteTexture;
     private bool unbalancedClipLogged;
 
+    // The vertex colour last handed to rlgl (-1: unknown); most vertices repeat it, and each call costs.
+    private long currentColor = -1;
+
     static RaylibRenderer()
     {
         for (int n = 1; n <= MaxCornerSegments; n++)
@@ -87,13 +90,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
         framebufferHeight = height;
         whiteTexture = Rlgl.GetTextureIdDefault();
         atlases.BeginFrame();
+        currentColor = -1;
 
         // Our own pixel-exact projection, whatever raylib set up for its screen-space drawing.
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.Ortho(0, Math.Max(1, width), Math.Max(1, height), 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         // Mirrored elements flip the winding; nothing in 2D wants culling.
@@ -532,14 +536,20 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.Vertex2f(x1, y0);
     }
 
-    private static void Vertex(Vector2 p, uint rgba)
+    private void Vertex(Vector2 p, uint rgba)
     {
         SetColor(rgba);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private static void SetColor(uint rgba) =>
-        Rlgl.Color4ub((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
+    private void SetColor(uint rgba)
+    {
+        if (currentColor != rgba)
+        {
+            currentColor = rgba;
+            Rlgl.Color4ub((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
+        }
+    }
 
     private static bool IsVisible(Color c) => c.a > 0.5f / 255f;
 

@@ -40,6 +40,7 @@ public sealed class WindowHost
 
     private readonly Log log;
     private World? lastWorld;
+    private readonly bool[] keysHeld = new bool[Keys.Length];
     private bool pointerHeld;
     private Vector2 lastMouse;
     private bool closed;
@@ -173,16 +174,27 @@ public sealed class WindowHost
             }
         }
 
+        // Presses come from raylib's queue, so a key tapped within one frame is not lost; releases are seen
+        // by watching the keys we reported as held.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            int i = KeyIndex(code);
+            if (i >= 0)
+            {
+                keysHeld[i] = true;
+                input.QueueKey(Keys[i].key, true);
+            }
+        }
         for (int i = 0; i < Keys.Length; i++)
         {
-            var (raylibKey, key, repeats) = Keys[i];
-            if (Raylib.IsKeyPressed(raylibKey) || (repeats && Raylib.IsKeyPressedRepeat(raylibKey)))
+            if (Keys[i].repeats && keysHeld[i] && Raylib.IsKeyPressedRepeat(Keys[i].raylib))
             {
-                input.QueueKey(key, true);
+                input.QueueKey(Keys[i].key, true);
             }
-            else if (Raylib.IsKeyReleased(raylibKey))
+            if (keysHeld[i] && !Raylib.IsKeyDown(Keys[i].raylib))
             {
-                input.QueueKey(key, false);
+                keysHeld[i] = false;
+                input.QueueKey(Keys[i].key, false);
             }
         }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -268,10 +280,26 @@ public sealed class WindowHost
         windowOpen = false;
     }
 
+    private static int KeyIndex(int raylibKey)
+    {
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            if ((int)Keys[i].raylib == raylibKey)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
     private void DrawInto(World world)
     {
         Renderer.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        world.Draw(Renderer);
+        // A minimised window has no pixels to draw into.
+        if (Renderer.Viewport.IsUsable)
+        {
+            world.Draw(Renderer);
+        }
         Renderer.EndFrame();
     }
 

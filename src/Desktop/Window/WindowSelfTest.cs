@@ -1,11 +1,9 @@
+using Glyphcomb.Desktop.Cli;
 using System.Numerics;
-using Glyphcomb.Engine.Audio;
 using Glyphcomb.Engine.Core;
-using Glyphcomb.Engine.Hosting;
 using Glyphcomb.Engine.Rendering;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Storage;
-using Glyphcomb.Engine.Text;
 using Glyphcomb.Engine.Ui;
 using Image = Glyphcomb.Engine.Ui.Image;
 
@@ -36,16 +34,8 @@ internal static class WindowSelfTest
         }
         try
         {
-            var world = CreateWorld(log, window.Audio);
-            world.BeginLoad();
-            try
-            {
-                Build(world);
-            }
-            finally
-            {
-                world.EndLoad();
-            }
+            var world = DesktopWorld.Create(log, new MemorySettingsStore(), new SystemClock(), new SeededRandom(1), new Platform(log), window.Audio);
+            DesktopWorld.Build(world, Build);
             for (int i = 0; i < FramesBeforeScreenshot; i++)
             {
                 window.PollInput(world.Input);
@@ -60,27 +50,6 @@ internal static class WindowSelfTest
         {
             window.Close();
         }
-    }
-
-    private static World CreateWorld(Log log, IAudioBackend audio)
-    {
-        string assets = AssetLocator.Find();
-        var measurer = TtfTextMeasurer.FromFolder(Path.Combine(assets, "fonts"), out string? fontError);
-        if (fontError != null)
-        {
-            log.Warning(fontError);
-        }
-        return new World(new WorldServices
-        {
-            Log = log,
-            Store = new MemorySettingsStore(),
-            Clock = new SystemClock(),
-            Random = new SeededRandom(1),
-            Resources = new FileTextResources(assets, log),
-            Platform = new Platform(log),
-            Audio = audio,
-            TextMeasurer = measurer,
-        });
     }
 
     private static void Build(World world)

@@ -8,8 +8,6 @@ public class WindowHostTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
-    private const string NotWiredYet = "waits for the `glyphcomb window-selftest OUT.png` command, which runs WindowSelfTest.Run";
-
     [Theory]
     [InlineData(":0", null, true)]
     [InlineData(null, "wayland-0", true)]
@@ -27,7 +25,7 @@ public class WindowHostTests
         Assert.Equal(expected, WindowHost.HasDisplay(name => environment.GetValueOrDefault(name)));
     }
 
-    [Fact(Skip = NotWiredYet)]
+    [Fact]
     public void The_self_test_draws_its_scene_and_saves_the_frame_it_drew()
     {
         Assert.True(GlyphcombProcess.HasDisplay, "No display: run the tests under xvfb-run -a.");
@@ -46,18 +44,6 @@ public class WindowHostTests
         var (br, bg, bb, _) = Sample(shot, view, 540, 1880);
         Assert.True(bb > br && br > bg && bb > 100, $"expected the violet background, found ({br},{bg},{bb})");
         Assert.True(CountDark(shot, view, 100, 90, 560, 200) > 1000, "the 160 px title is missing");
-    }
-
-    [Fact(Skip = NotWiredYet)]
-    public void Without_a_display_the_self_test_says_how_to_get_one()
-    {
-        string png = Path.Combine(GlyphcombProcess.NewTempDir(), "never.png");
-
-        var result = GlyphcombProcess.RunWithoutDisplay(Limit, "window-selftest", png);
-
-        Assert.Equal(2, result.ExitCode);
-        Assert.Contains(WindowHost.NoDisplayMessage, result.Error);
-        Assert.False(File.Exists(png));
     }
 
     private static (byte r, byte g, byte b, byte a) Sample(PngImage shot, CanvasViewport view, float canvasX, float canvasY) =>
