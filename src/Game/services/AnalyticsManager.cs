@@ -1,0 +1,55 @@
+using Glyphcomb.Engine.Scene;
+using Glyphcomb.Game.ui;
+
+namespace Glyphcomb.Game.services;
+
+/// <summary>The game's analytics events. Until analytics exists every event is dropped.</summary>
+public sealed class AnalyticsManager : MonoHandler
+{
+    public static AnalyticsManager? Instance
+    {
+        get => World.CurrentOrNull?.Statics.GetValueOrDefault(typeof(AnalyticsManager)) as AnalyticsManager;
+        set => World.Current.Statics[typeof(AnalyticsManager)] = value;
+    }
+
+    protected override void Awake() => Instance = this;
+
+    public void InitializeAnalytics()
+    {
+    }
+
+    public void LogEvent(string eventName)
+    {
+        _ = eventName;
+    }
+
+    public void LogEvent(string eventName, Dictionary<string, int> eventData)
+    {
+        _ = eventName;
+        _ = eventData;
+    }
+
+    public void LogOpenApp()
+    {
+    }
+
+    public void LogPressPlay()
+    {
+    }
+
+    public void LogStartLevel(int level)
+    {
+        _ = level;
+    }
+
+    public void LogFinishLevel(int level)
+    {
+        _ = level;
+    }
+
+    /// <summary>Reports a caught error to the game-analytics service.</summary>
+    public void LogError(string message)
+    {
+        _ = message;
+    }
+}
