@@ -29,6 +29,9 @@ script.SetAction(parse => GameLauncher.RunScript(
     parse.GetValue(seed)));
 root.Subcommands.Add(script);
 
+// Generates the board layouts of the shipped levels through the authoring mode on the headless host.
+root.Subcommands.Add(AuthorLayoutsCommand.Create());
+
 // Draws a fixed scene of every kind of element and saves it; the window tests use it to check the renderer.
 var selfTestFile = new Argument<string>("OUT");
 var selfTest = new Command("window-selftest", "Draw the renderer's test scene and save it as a PNG.") { Hidden = true };

@@ -60,6 +60,7 @@ public static class ScriptParser
                 "screenshot" => a with { Text = String(root, number, "file") },
                 "expect" => a with { Text = String(root, number, "log") },
                 "tree" or "dump" => a,
+                "trace" => a with { Text = String(root, number, "word") },
                 _ => throw new ScriptParseException(number, $"unknown action \"{action}\""),
             };
         }

@@ -6,6 +6,7 @@ using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Input;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
+using Glyphcomb.Game.board;
 using Glyphcomb.Game.scene;
 
 namespace Glyphcomb.Desktop.Scripting;
@@ -36,7 +37,8 @@ public sealed class ScriptRunner
     /// <summary>Runs every action; returns null when all passed, else the failure message.</summary>
     public string? Run(IReadOnlyList<ScriptAction> actions)
     {
-        expectMark = World.Log.TotalWritten;
+        // The first expect also sees what was logged while the scene started.
+        expectMark = 0;
         foreach (var action in actions)
         {
             string? failure = Execute(action);
@@ -88,6 +90,8 @@ public sealed class ScriptRunner
             case "tree":
                 PrintTree();
                 return null;
+            case "trace":
+                return Trace(a.Text);
             case "dump":
                 output.WriteLine(Dump());
                 output.Flush();
@@ -157,6 +161,23 @@ public sealed class ScriptRunner
             World.Input.QueuePointer(PointerPhase.Up, points[^1]);
             host.Step(1);
         }
+    }
+
+    /// <summary>Drags across the tiles that the layer in play gives to the word, in letter order, then lifts.</summary>
+    private string? Trace(string word)
+    {
+        var tiles = World.FindFirst<GlyphcombContainerManager>()?.GetTilesOfWord(word);
+        if (tiles == null || tiles.Count == 0)
+        {
+            return $"the layer in play has no unfound word \"{word}\"";
+        }
+        var points = new List<Vector2>(tiles.Count);
+        foreach (var tile in tiles)
+        {
+            points.Add(CanvasCentre(tile.gameObject));
+        }
+        Drag(points, up: true);
+        return null;
     }
 
     private string? Screenshot(string file)

@@ -1,10 +1,15 @@
+using System.Numerics;
 using Glyphcomb.Engine.Scene;
+using Glyphcomb.Game.core;
+using Glyphcomb.Game.effects;
+using Glyphcomb.Game.services;
+using Glyphcomb.Game.ui;
 
 namespace Glyphcomb.Game.scene;
 
 /// <summary>
-/// Builds the whole scene under the world's root, as a scene file would: background, screens, popups
-/// and managers, with every reference and tunable set before anything wakes.
+/// Builds the whole scene under the world's root, as a scene file would: background, templates, screens,
+/// popups, effects and managers, with every reference and tunable set before anything wakes.
 /// </summary>
 public static class GameScene
 {
@@ -16,7 +21,50 @@ public static class GameScene
         gradient.gradientBottom = Palette.BackgroundBottom;
         gradient.raycastTarget = false;
 
-        StartScene.Build(world, root);
+        var managers = new GameObject("Managers", root);
+        var templates = managers.AddComponent<TemplateContainer>();
+        var templatesRoot = new GameObject("Templates", root);
+        var sprites = BoardTemplates.BuildSpriteManager(managers.transform);
+        templates.glyphcombObjTemplate = BoardTemplates.BuildTileTemplate(templatesRoot.transform, sprites);
+        templates.glyphcombContainerTemplate = BoardTemplates.BuildLayerTemplate(templatesRoot.transform, sprites);
+        EffectTemplates.AssignTo(templates, templatesRoot.transform);
+
+        var screensRoot = SceneKit.Stretch("Screens", root);
+        var game = GameScreenScene.Build(screensRoot.transform);
+        HintTemplates.BuildWordHintTileManager(game.AnswerRows, templates);
+        HintTemplates.BuildBoosterManager(game.Boosters, game.SettingsButton);
+        EffectTemplates.Praise(game.PraisePlace, Vector2.Zero);
+        var menu = StartScene.BuildMenu(screensRoot.transform);
+        var levels = StartScene.BuildLevels(screensRoot.transform);
+
+        var popupsRoot = SceneKit.Stretch("Popups", root);
+        var win = WinPopupScene.Build(popupsRoot.transform);
+        var info = StartScene.BuildInfoPopup(popupsRoot.transform);
+
+        EffectTemplates.Manager(root);
+
+        var gm = managers.AddComponent<GameManager>();
+        gm.textInfors = new[] { game.Title, game.Subtitle };
+        gm.goldText = game.GoldText;
+        gm.goldContainer = game.GoldContainer;
+        gm.goldIconPoint = game.GoldIconPoint;
+        gm.freeGoldPoint = game.GoldIconPoint;
+        // Until the menu exists the game opens straight on the newest unlocked level.
+        gm.playLastLevelAtStart = true;
+
+        var screenManager = managers.AddComponent<ScreenObjManager>();
+        screenManager.homeScreenId = GameScreenScene.ScreenId;
+        screenManager.screens = new List<ScreenObj> { game.Screen, menu, levels };
+        var popupManager = managers.AddComponent<PopupManager>();
+        popupManager.popupInfos = new List<PopupManager.PopupInfo>
+        {
+            new() { popupId = WinPopupScene.PopupId, popup = win },
+            new() { popupId = "info", popup = info },
+        };
+        managers.AddComponent<SoundManager>();
+        managers.AddComponent<AdsScript>();
+        managers.AddComponent<AnalyticsManager>();
+
         StoreWarning.Build(root);
     }
 }

@@ -3,36 +3,20 @@ using Glyphcomb.Engine.Animation;
 using Glyphcomb.Engine.Rendering;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
+using Glyphcomb.Game.core;
 using Glyphcomb.Game.ui;
 
 namespace Glyphcomb.Game.scene;
 
 /// <summary>
-/// The start scene shown until the game's own screens exist: a title screen, a second screen reached by
-/// a button, and a popup that zooms open.
+/// Stand-ins for the menu and the level selection until those screens are built: a title screen whose
+/// play button starts the newest level, a "levels" screen the win popup falls back to when every level
+/// is won, and an about popup.
 /// </summary>
 public static class StartScene
 {
     public const float SwipeDuration = 0.35f;
     public const float PopupDuration = 0.35f;
-
-    public static void Build(World world, RectTransform root)
-    {
-        var screensRoot = SceneKit.Stretch("Screens", root);
-        var menu = BuildMenu(screensRoot.transform);
-        var levels = BuildLevels(screensRoot.transform);
-
-        var popupsRoot = SceneKit.Stretch("Popups", root);
-        var info = BuildInfoPopup(popupsRoot.transform);
-
-        var managers = new GameObject("Managers", root);
-        var screenManager = managers.AddComponent<ScreenObjManager>();
-        screenManager.homeScreenId = "menu";
-        screenManager.screens = new List<ScreenObj> { menu, levels };
-        var popupManager = managers.AddComponent<PopupManager>();
-        popupManager.popupInfos = new List<PopupManager.PopupInfo> { new() { popupId = "info", popup = info } };
-        world.Log.Info("Start scene ready");
-    }
 
     private static ScreenObj.TransitionInfo Swipe() => new()
     {
@@ -42,7 +26,7 @@ public static class StartScene
         animationStyle = UIAnimation.Style.EaseOut,
     };
 
-    private static ScreenObj BuildMenu(RectTransform parent)
+    public static ScreenObj BuildMenu(RectTransform parent)
     {
         var go = SceneKit.Stretch("Menu", parent);
         var screen = go.AddComponent<ScreenObj>();
@@ -58,7 +42,7 @@ public static class StartScene
         HoneycombBadge(go.transform, new Vector2(0, 60));
 
         SceneKit.Button("PlayButton", go.transform, new Vector2(0.5f, 0f), new Vector2(0, 520), new Vector2(560, 150), "Main",
-            () => ScreenObjManager.Instance?.Show("levels"));
+            () => GameManager.Instance?.PlayLevelAtStartUp());
         SceneKit.Button("AboutButton", go.transform, new Vector2(0.5f, 0f), new Vector2(0, 340), new Vector2(560, 130), "Tentang",
             () =>
             {
@@ -68,7 +52,7 @@ public static class StartScene
         return screen;
     }
 
-    private static ScreenObj BuildLevels(RectTransform parent)
+    public static ScreenObj BuildLevels(RectTransform parent)
     {
         var go = SceneKit.Stretch("Levels", parent);
         var screen = go.AddComponent<ScreenObj>();
@@ -82,13 +66,13 @@ public static class StartScene
         SceneKit.Panel(card, Palette.Panel, 48).raycastTarget = false;
         var text = new GameObject("Text", card.transform);
         text.transform.Stretch(60, 60, 60, 60);
-        SceneKit.Label(text, "Paket level pertama sedang disiapkan.\nSampai jumpa di papan huruf!", 52, Palette.TextLight);
+        SceneKit.Label(text, "Semua level sudah selesai!\nPaket berikutnya segera hadir.", 52, Palette.TextLight);
         SceneKit.Button("BackButton", go.transform, new Vector2(0.5f, 0f), new Vector2(0, 360), new Vector2(480, 130), "Kembali",
-            () => ScreenObjManager.Instance?.Back("menu"));
+            () => ScreenObjManager.Instance?.Show("menu"));
         return screen;
     }
 
-    private static Popup BuildInfoPopup(RectTransform parent)
+    public static Popup BuildInfoPopup(RectTransform parent)
     {
         var go = SceneKit.Stretch("InfoPopup", parent);
         SceneKit.Panel(go, Palette.Shade);

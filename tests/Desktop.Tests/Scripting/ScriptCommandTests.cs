@@ -9,19 +9,21 @@ public sealed class ScriptCommandTests
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
     [Fact]
-    public void HeadlessScriptClicksThroughTheStartSceneAndDumps()
+    public void HeadlessScriptPlaysLevelOneToTheWinAndIntoLevelTwo()
     {
         string dir = GlyphcombProcess.NewTempDir();
         string script = GlyphcombProcess.WriteScript(dir,
-            "{\"do\":\"wait\",\"s\":0.5}",
-            "{\"do\":\"click\",\"target\":\"Main\"}",
-            "{\"do\":\"wait\",\"s\":0.5}",
+            "{\"do\":\"wait\",\"s\":3}",
+            "{\"do\":\"trace\",\"word\":\"SAPI\"}",
+            "{\"do\":\"wait\",\"s\":1.2}",
+            "{\"do\":\"trace\",\"word\":\"KUDA\"}",
+            "{\"do\":\"wait\",\"s\":3}",
+            "{\"do\":\"expect\",\"log\":\"FoundWord Start KUDA\"}",
+            "{\"do\":\"screenshot\",\"file\":\"win.png\"}",
             "{\"do\":\"dump\"}",
-            "{\"do\":\"key\",\"key\":\"Escape\"}",
-            "{\"do\":\"wait\",\"s\":0.5}",
-            "{\"do\":\"click\",\"target\":\"Canvas/Screens/Menu/AboutButton\"}",
-            "{\"do\":\"expect\",\"log\":\"Popup opened: info\"}",
-            "{\"do\":\"screenshot\",\"file\":\"menu.png\"}",
+            "{\"do\":\"click\",\"target\":\"Lanjut\"}",
+            "{\"do\":\"wait\",\"s\":3}",
+            "{\"do\":\"tree\"}",
             "{\"do\":\"dump\"}");
 
         var result = GlyphcombProcess.Run(Limit, "script", script, "--headless");
@@ -29,13 +31,35 @@ public sealed class ScriptCommandTests
         Assert.True(result.ExitCode == 0, result.Output + result.Error);
         var dumps = result.Output.Split('\n').Where(l => l.StartsWith("{\"screen\"", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, dumps.Count);
-        using var first = JsonDocument.Parse(dumps[0]);
-        Assert.Equal("levels", first.RootElement.GetProperty("screen").GetString());
-        using var second = JsonDocument.Parse(dumps[1]);
-        Assert.Equal("menu", second.RootElement.GetProperty("screen").GetString());
-        Assert.Equal("info", second.RootElement.GetProperty("popups")[0].GetString());
-        Assert.Equal(JsonValueKind.Object, second.RootElement.GetProperty("store").ValueKind);
-        Assert.Contains("Screenshot skipped in headless mode: menu.png", result.Output);
+        using var won = JsonDocument.Parse(dumps[0]);
+        Assert.Equal("game", won.RootElement.GetProperty("screen").GetString());
+        Assert.Equal("win", won.RootElement.GetProperty("popups")[0].GetString());
+        using var next = JsonDocument.Parse(dumps[1]);
+        var store = next.RootElement.GetProperty("store");
+        using var data = JsonDocument.Parse(store.GetProperty("Data").GetString()!);
+        Assert.Equal(2, data.RootElement.GetProperty("lastLevel").GetInt32());
+        Assert.Equal(150, data.RootElement.GetProperty("gold").GetInt32());
+        Assert.Equal(1, store.GetProperty("LevelCompleted_1").GetInt32());
+        Assert.Equal(0, next.RootElement.GetProperty("popups").GetArrayLength());
+        Assert.Contains("Canvas/Screens/GameScreen rect=(0,0,1080,1920) visible=true interactable=true", result.Output);
+        Assert.Contains("Screenshot skipped in headless mode: win.png", result.Output);
+        Assert.DoesNotContain("[WARN]", result.Output);
+        Assert.DoesNotContain("[ERROR]", result.Output);
+    }
+
+    [Fact]
+    public void TraceFailsForAWordTheLayerDoesNotHave()
+    {
+        string dir = GlyphcombProcess.NewTempDir();
+        string script = GlyphcombProcess.WriteScript(dir,
+            "{\"do\":\"wait\",\"s\":3}",
+            "{\"do\":\"trace\",\"word\":\"KUCING\"}");
+
+        var result = GlyphcombProcess.Run(Limit, "script", script, "--headless");
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("Line 2:", result.Error);
+        Assert.Contains("KUCING", result.Error);
     }
 
     [Fact]
@@ -45,14 +69,14 @@ public sealed class ScriptCommandTests
         string script = GlyphcombProcess.WriteScript(dir,
             "{\"do\":\"wait\",\"s\":0.2}",
             "",
-            "{\"do\":\"click\",\"target\":\"Tentagn\"}",
+            "{\"do\":\"click\",\"target\":\"Lanjutt\"}",
             "{\"do\":\"dump\"}");
 
         var result = GlyphcombProcess.Run(Limit, "script", script, "--headless");
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("Line 3:", result.Error);
-        Assert.Contains("Tentagn", result.Error);
+        Assert.Contains("Lanjutt", result.Error);
         Assert.DoesNotContain("{\"screen\"", result.Output);
     }
 
@@ -61,9 +85,9 @@ public sealed class ScriptCommandTests
     {
         string dir = GlyphcombProcess.NewTempDir();
         string script = GlyphcombProcess.WriteScript(dir,
-            "{\"do\":\"click\",\"target\":\"Tentang\"}",
-            "{\"do\":\"expect\",\"log\":\"Popup opened: info\"}",
-            "{\"do\":\"expect\",\"log\":\"Popup opened: info\"}");
+            "{\"do\":\"expect\",\"log\":\"Catalogue: \"}",
+            "{\"do\":\"wait\",\"s\":1}",
+            "{\"do\":\"expect\",\"log\":\"Catalogue: \"}");
 
         var result = GlyphcombProcess.Run(Limit, "script", script, "--headless");
 

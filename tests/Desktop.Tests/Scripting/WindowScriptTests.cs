@@ -4,50 +4,53 @@ using Xunit;
 namespace Glyphcomb.Desktop.Tests.Scripting;
 
 /// <summary>Opens the real window (CI runs the tests under xvfb-run) and looks at what it drew.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowScriptTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
     [Fact]
-    public void WindowRendersTheStartSceneAndSavesAScreenshot()
+    public void WindowRendersTheBoardAndTheWinPopup()
     {
         Assert.True(GlyphcombProcess.HasDisplay, "No display: run the tests under xvfb-run -a, as the README says.");
         string dir = GlyphcombProcess.NewTempDir();
         string script = GlyphcombProcess.WriteScript(dir,
-            "{\"do\":\"frames\",\"n\":5}",
-            "{\"do\":\"screenshot\",\"file\":\"menu.png\"}",
-            "{\"do\":\"click\",\"target\":\"Tentang\"}",
-            "{\"do\":\"wait\",\"s\":0.6}",
-            "{\"do\":\"expect\",\"log\":\"Popup opened: info\"}",
-            "{\"do\":\"screenshot\",\"file\":\"popup.png\"}",
+            "{\"do\":\"wait\",\"s\":3}",
+            "{\"do\":\"screenshot\",\"file\":\"board.png\"}",
+            "{\"do\":\"trace\",\"word\":\"SAPI\"}",
+            "{\"do\":\"wait\",\"s\":1.2}",
+            "{\"do\":\"trace\",\"word\":\"KUDA\"}",
+            "{\"do\":\"wait\",\"s\":3}",
+            "{\"do\":\"expect\",\"log\":\"FoundWord Start KUDA\"}",
+            "{\"do\":\"screenshot\",\"file\":\"win.png\"}",
             "{\"do\":\"dump\"}");
 
         var result = GlyphcombProcess.Run(Limit, "script", script, "--out", dir);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        Assert.Contains("{\"screen\":\"menu\",\"popups\":[\"info\"]", result.Output);
-        var menu = PngImage.Load(Path.Combine(dir, "menu.png"));
-        Assert.Equal((ScriptWindowSize.Width, ScriptWindowSize.Height), (menu.Width, menu.Height));
-        Assert.True(menu.DistinctColours() > 50, "the menu screenshot is nearly blank");
+        Assert.Contains("{\"screen\":\"game\",\"popups\":[\"win\"]", result.Output);
+        var board = PngImage.Load(Path.Combine(dir, "board.png"));
+        Assert.Equal((ScriptWindowSize.Width, ScriptWindowSize.Height), (board.Width, board.Height));
+        Assert.True(board.DistinctColours() > 50, "the board screenshot is nearly blank");
 
-        // The title sits in the upper third: honey-coloured pixels must be there, not just the indigo background.
+        // The honey tiles sit in the board's band, between the answer rows and the boosters.
         int honey = 0;
-        for (int y = 0; y < menu.Height / 3; y++)
+        for (int y = board.Height * 44 / 100; y < board.Height * 85 / 100; y++)
         {
-            for (int x = 0; x < menu.Width; x++)
+            for (int x = 0; x < board.Width; x++)
             {
-                var (r, g, b, _) = menu.Pixel(x, y);
-                if (r > 200 && g > 150 && b < 160)
+                var (r, g, b, _) = board.Pixel(x, y);
+                if (r > 200 && g > 140 && b < 120)
                 {
                     honey++;
                 }
             }
         }
-        Assert.True(honey > 500, $"only {honey} honey pixels where the title should be");
+        Assert.True(honey > 2000, $"only {honey} honey pixels where the tiles should be");
 
-        // The open popup puts a cream panel across the middle of the frame.
-        var popup = PngImage.Load(Path.Combine(dir, "popup.png"));
-        var (pr, pg, pb, _) = popup.Pixel(popup.Width / 2, popup.Height / 2 - popup.Height / 8);
+        // The win popup puts a cream panel across the middle of the frame.
+        var win = PngImage.Load(Path.Combine(dir, "win.png"));
+        var (pr, pg, pb, _) = win.Pixel(win.Width / 5, win.Height * 58 / 100);
         Assert.True(pr > 220 && pg > 210 && pb > 180, $"expected the cream popup panel, found ({pr},{pg},{pb})");
     }
 

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Glyphcomb.Desktop.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class WindowHostTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Hosting;
 using Glyphcomb.Engine.Input;
+using Glyphcomb.Game.board;
+using Glyphcomb.Game.core;
 using Glyphcomb.Game.scene;
 using Xunit;
 
@@ -12,59 +15,93 @@ public sealed class GameSceneTests
     {
         var host = new HeadlessHost(new HostOptions { Store = store });
         host.Build(GameScene.Build);
-        host.Step();
+        // The level starts a frame after start-up; its layers then open one after another.
+        host.Advance(3.0);
         return host;
     }
 
+    /// <summary>Drags across the word's tiles as a player would, then lifts.</summary>
+    private static void Trace(HeadlessHost host, string word)
+    {
+        var tiles = host.FindFirst<GlyphcombContainerManager>()!.GetTilesOfWord(word);
+        Assert.True(tiles != null, $"{word} is not an unfound word of the layer in play");
+        var points = tiles!.Select(t => host.CanvasCentreOf(t.gameObject)).ToList();
+        host.Pointer(PointerPhase.Down, points[0].X, points[0].Y);
+        host.Step();
+        for (int i = 1; i < points.Count; i++)
+        {
+            for (int f = 1; f <= 4; f++)
+            {
+                var p = Vector2.Lerp(points[i - 1], points[i], f / 4f);
+                host.Pointer(PointerPhase.Move, p.X, p.Y);
+                host.Step();
+            }
+        }
+        host.Pointer(PointerPhase.Up, points[^1].X, points[^1].Y);
+        host.Step();
+        host.Advance(1.2);
+    }
+
+    private static Glyphcomb.Engine.Scene.RectTransform? FindNamed(Glyphcomb.Engine.Scene.RectTransform t, string name)
+    {
+        if (t.gameObject.name == name)
+        {
+            return t;
+        }
+        foreach (var child in t.Children)
+        {
+            var found = FindNamed(child, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static void PlayLevel(HeadlessHost host)
+    {
+        var gm = host.FindFirst<GameManager>()!;
+        foreach (var word in gm.currentLevelData!.wordsInLevel.Select(w => w.word).ToList())
+        {
+            Trace(host, word);
+        }
+        host.Advance(2.5);
+    }
+
     [Fact]
-    public void StartsOnTheMenuWithoutWarningsOrErrors()
+    public void StartsOnTheGameScreenWithTheFirstLevel()
     {
         var host = Start();
 
-        Assert.Equal("menu", SceneInspector.CurrentScreenId(host.World));
-        Assert.Empty(SceneInspector.OpenPopupIds(host.World));
-        Assert.DoesNotContain(host.Log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Equal("game", SceneInspector.CurrentScreenId(host.World));
+        Assert.Equal("Level 1", host.FindFirst<GameManager>()!.textInfors[0].text);
+        Assert.Equal("150", host.FindFirst<GameManager>()!.goldText!.text);
+        Assert.NotNull(host.FindFirst<GlyphcombContainerManager>()!.GetTilesOfWord("SAPI"));
         Assert.False(host.Find("Canvas/StoreWarning/Banner")!.activeSelf);
     }
 
     [Fact]
-    public void PlayButtonSlidesToTheSecondScreenAndEscapeComesBack()
+    public void PlayingLevelsOneToThreeAdvancesProgressWithoutWarnings()
     {
         var host = Start();
 
-        host.Click(host.Find("Canvas/Screens/Menu/PlayButton")!);
-        host.Advance(StartScene.SwipeDuration + 0.1);
-        Assert.Equal("levels", SceneInspector.CurrentScreenId(host.World));
-        Assert.Equal(0, host.Find("Canvas/Screens/Levels")!.transform.anchoredPosition.X, 3);
+        for (int level = 1; level <= 3; level++)
+        {
+            PlayLevel(host);
+            Assert.Equal(new[] { "win" }, SceneInspector.OpenPopupIds(host.World));
+            Assert.Equal(1, host.Store.GetInt($"LevelCompleted_{level}"));
+            host.Click(FindNamed(host.Find("Canvas/Popups/WinPopup")!.transform, "NextButton")!.gameObject);
+            host.Advance(3.0);
+            Assert.Empty(SceneInspector.OpenPopupIds(host.World));
+        }
 
-        host.Key(Key.Escape);
-        host.Advance(StartScene.SwipeDuration + 0.1);
-        Assert.Equal("menu", SceneInspector.CurrentScreenId(host.World));
-        Assert.False(host.Platform.QuitRequested);
-
-        host.Key(Key.Escape);
-        host.Step();
-        Assert.True(host.Platform.QuitRequested);
-    }
-
-    [Fact]
-    public void InfoPopupZoomsOpenAndItsButtonClosesIt()
-    {
-        var host = Start();
-
-        host.Click(host.Find("Canvas/Screens/Menu/AboutButton")!);
-        host.Advance(StartScene.PopupDuration + 0.05);
-        Assert.Equal(new[] { "info" }, SceneInspector.OpenPopupIds(host.World));
-        Assert.Equal(1f, host.Find("Canvas/Popups/InfoPopup/Panel")!.transform.localScale.X, 3);
-
-        // The popup covers the menu: a tap on the play button's place reaches the popup, not the button.
-        host.Click(host.Find("Canvas/Screens/Menu/PlayButton")!);
-        Assert.Equal("menu", SceneInspector.CurrentScreenId(host.World));
-
-        host.Click(host.Find("Canvas/Popups/InfoPopup/Panel/CloseButton")!);
-        host.Advance(StartScene.PopupDuration + 0.05);
-        Assert.Empty(SceneInspector.OpenPopupIds(host.World));
-        Assert.False(host.Find("Canvas/Popups/InfoPopup")!.activeSelf);
+        var data = host.FindFirst<GameManager>()!.dataInGame;
+        Assert.Equal(4, data.lastLevel);
+        // Found words pay no gold; the progress bonus comes only every ten new levels.
+        Assert.Equal(150, data.gold);
+        Assert.Equal("Level 4", host.FindFirst<GameManager>()!.textInfors[0].text);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level != LogLevel.Info);
     }
 
     [Fact]

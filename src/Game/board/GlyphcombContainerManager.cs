@@ -1,0 +1,578 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Glyphcomb.Engine.Input;
+using Glyphcomb.Engine.Scene;
+using Glyphcomb.Engine.Ui;
+using Glyphcomb.Game.core;
+using Glyphcomb.Game.effects;
+using Glyphcomb.Game.hints;
+using Glyphcomb.Game.ui;
+
+namespace Glyphcomb.Game.board;
+
+/// <summary>
+/// Owns the board area: builds the level's layers from its layout, runs the per-frame state machine that
+/// opens them one after another, hands play from a cleared layer to the next, and keeps the touch path.
+/// </summary>
+public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombContainerManager>,
+    IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    /// <summary>Where a freshly built layer waits, far outside the view, until it opens.</summary>
+    public static readonly Vector3 ParkingPosition = new(9999f, 9999f, 0f);
+
+    /// <summary>Beyond this distance in world units no tile counts as near; the first free tile is taken instead.</summary>
+    public const float TOUCH_RANGE = 99f;
+
+    /// <summary>Failed attempts in a row after which the layout generator stops making missing arrangements.</summary>
+    public int FALLBACK_MAX_ATTEMPTS = 2000;
+
+    public RectTransform? rectT;
+    public List<GlyphcombContainer> glyphcombContainerList = new();
+    public List<GlyphcombContainer> glyphcombContainersInLevel = new();
+    public List<GlyphcombContainerCreateLevelPosition> glyphcombsMakeLevelPosition = new();
+    public GameObject? touchPoint;
+    public List<GlyphcombObj> glyphcombSelectedContainer = new();
+    public GameState gameState = GameState.NONE;
+    public List<string> datasBoardInLevel = new();
+    public GlyphcombContainer? currentGlyphcombLayer;
+    public int countLoadSuccess;
+    public GlyphcombObj? glyphcombSelected;
+    public int GlyphcombContainerIndex;
+    public int currentGlyphcombContainerIndex;
+
+    public float ScaleContainer { get; set; }
+
+    // The pointer position last turned into a selection step, so that a held finger is not stepped twice.
+    private Vector2 lastHandledPointer;
+
+    public List<GlyphcombContainer> GetGlyphcombContainersInLevel() => glyphcombContainersInLevel;
+
+    public List<GlyphcombContainerCreateLevelPosition> GetGlyphcombsMakeLevelPosition() => glyphcombsMakeLevelPosition;
+
+    public GlyphcombContainer? GetCurrentGlyphcombLayer() => currentGlyphcombLayer;
+
+    private int LayerCount => glyphcombContainersInLevel.Count;
+
+    private bool AuthoringMode => SceneLookup.Find<GameManager>(world) is { makeLevelPosition: true };
+
+    // ---- Level set-up -------------------------------------------------------------------------------
+
+    public void SetUp()
+    {
+        Reset();
+        datasBoardInLevel.Clear();
+        if (AuthoringMode)
+        {
+            Timer.Schedule(this, 0.1f, () => gameState = GameState.MAKE_LEVEL_POSITION);
+        }
+        else
+        {
+            LoadLayout();
+        }
+        StartCoroutine(SetUpGlyphcombContainer());
+    }
+
+    private void LoadLayout()
+    {
+        var gm = SceneLookup.Find<GameManager>(world);
+        var level = gm?.currentLevelData;
+        string levelName = LevelName(level);
+        string? text = level == null ? null : world.Resources.Load(LayoutFormat.ResourcePath(level.ID));
+        var layers = LayoutFallback.ReadTexts(text);
+        bool readable = layers != null;
+        if (layers == null)
+        {
+            log.Warning($"[GlyphcombContainerManager] Layout of level {levelName} is missing or unreadable; its layers are generated in memory.");
+            layers = new List<string>();
+        }
+        log.Info("Data " + layers.Count.ToString(CultureInfo.InvariantCulture));
+        datasBoardInLevel.AddRange(layers);
+        int groups = gm?.allWordsInLevel.Count ?? 0;
+        if (readable && layers.Count < groups)
+        {
+            log.Warning($"[GlyphcombContainerManager] Layout of level {levelName} holds {layers.Count} layers for {groups} word groups; the missing layers are generated in memory.");
+        }
+    }
+
+    private static string LevelName(LevelData? level) =>
+        level == null ? "?" : level.ID.ToString(CultureInfo.InvariantCulture);
+
+    public IEnumerator SetUpGlyphcombContainer()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        glyphcombsMakeLevelPosition.Clear();
+        var gm = SceneLookup.Find<GameManager>(world);
+        var groups = gm?.allWordsInLevel ?? new List<List<WordData>>();
+        log.Info("GetAllWordsInLevel " + groups.Count.ToString(CultureInfo.InvariantCulture));
+        bool authoring = AuthoringMode;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var layer = RegisterGlyphcombContainer();
+            if (layer == null)
+            {
+                yield break;
+            }
+            glyphcombContainersInLevel.Add(layer);
+            string text = authoring ? string.Empty : CompleteLayerText(i, groups[i]);
+            layer.Setup(text, groups[i], 0);
+            layer.transform.position = ParkingPosition;
+            if (authoring)
+            {
+                var maker = layer.GetComponent<GlyphcombContainerCreateLevelPosition>();
+                if (maker != null)
+                {
+                    glyphcombsMakeLevelPosition.Add(maker);
+                    maker.Setup();
+                }
+            }
+            FitLayer(layer);
+        }
+    }
+
+    /// <summary>The stored layer text, or, when it is missing or short, one completed with generated arrangements.</summary>
+    private string CompleteLayerText(int index, List<WordData> group)
+    {
+        string? stored = index < datasBoardInLevel.Count ? datasBoardInLevel[index] : null;
+        int total = SceneLookup.Find<GameManager>(world)?.TOTAL_SHUFFLE_GIRD_ONE_LEVEL ?? 10;
+        var words = new List<string>(group.Count);
+        for (int i = 0; i < group.Count; i++)
+        {
+            words.Add(group[i].word);
+        }
+        var result = LayoutFallback.CompleteLayer(stored, words, total, world.Random, FALLBACK_MAX_ATTEMPTS);
+        string levelName = LevelName(SceneLookup.Find<GameManager>(world)?.currentLevelData);
+        if (stored != null && result.Generated > 0)
+        {
+            log.Warning($"[GlyphcombContainerManager] Layout of level {levelName}, layer {index}, has {result.Kept} usable arrangements of {total}; the missing ones are generated in memory.");
+        }
+        if (result.Failed > 0)
+        {
+            log.Error($"[GlyphcombContainerManager] Layout of level {levelName}, layer {index}: {result.Failed} arrangements could not be generated; others stand in for them.");
+        }
+        while (datasBoardInLevel.Count <= index)
+        {
+            datasBoardInLevel.Add(string.Empty);
+        }
+        datasBoardInLevel[index] = result.Text;
+        return result.Text;
+    }
+
+    private void FitLayer(GlyphcombContainer layer)
+    {
+        var area = rectT ?? transform;
+        world.Layout.ForceRebuildLayoutImmediate(area);
+        Vector2 size = area.size;
+        float layerWidth = layer.GetRectT().size.X;
+        if (layerWidth > 0f)
+        {
+            ScaleContainer = MathF.Min(size.X, size.Y) / layerWidth;
+        }
+        layer.transform.localScale = new Vector3(ScaleContainer, ScaleContainer, ScaleContainer);
+    }
+
+    public GlyphcombContainer? RegisterGlyphcombContainer()
+    {
+        for (int i = 0; i < glyphcombContainerList.Count; i++)
+        {
+            var pooled = glyphcombContainerList[i];
+            if (pooled != null && !pooled.gameObject.activeInHierarchy)
+            {
+                pooled.gameObject.SetActive(true);
+                return pooled;
+            }
+        }
+        var template = SceneLookup.Find<TemplateContainer>(world)?.glyphcombContainerTemplate;
+        if (template == null)
+        {
+            log.Error("[GlyphcombContainerManager] No layer template is set; the board stays empty.");
+            return null;
+        }
+        var made = Instantiate(template, transform);
+        made.SetActive(true);
+        var layer = made.GetComponent<GlyphcombContainer>();
+        if (layer == null)
+        {
+            log.Error("[GlyphcombContainerManager] The layer template has no GlyphcombContainer.");
+            Destroy(made);
+            return null;
+        }
+        glyphcombContainerList.Add(layer);
+        return layer;
+    }
+
+    public void RemoveGlyphcombContainerInLevel(GlyphcombContainer glyphcombContainer)
+    {
+        glyphcombContainersInLevel.Remove(glyphcombContainer);
+        Timer.Schedule(this, 0.2f, () =>
+        {
+            if (glyphcombContainersInLevel.Count == 0)
+            {
+                SceneLookup.Find<GameManager>(world)?.WinGame();
+            }
+        });
+    }
+
+    public void CountGlyphcombContainerLoadSuccess()
+    {
+        countLoadSuccess++;
+        if (countLoadSuccess != LayerCount)
+        {
+            return;
+        }
+        countLoadSuccess = -9999;
+        if (AuthoringMode)
+        {
+            GetComponent<MakePositionCreateFile>()?.CreateFileJson();
+            return;
+        }
+        gameState = GameState.ANIMATION_LAYER_BEGIN_GAME;
+        GlyphcombContainerIndex = LayerCount - 1;
+        currentGlyphcombContainerIndex = 0;
+        currentGlyphcombLayer = glyphcombContainersInLevel[0];
+        currentGlyphcombLayer.AddGlyphcombLayer();
+    }
+
+    public void LoadNextGlyphcombContainer()
+    {
+        currentGlyphcombContainerIndex++;
+        SceneLookup.Find<EffectManager>(world)?.HideAllArrowDirection();
+        if (currentGlyphcombContainerIndex > LayerCount - 1)
+        {
+            SceneLookup.Find<GameManager>(world)?.WinGame();
+            return;
+        }
+        SceneLookup.Find<WordHintTileManager>(world)?.SetCurrentWordHintLayer(LayerCount - 1 - currentGlyphcombContainerIndex);
+        var data = SceneLookup.Find<GameManager>(world)?.dataInGame;
+        if (data != null)
+        {
+            data.wordHintTileShowPosition = 0;
+        }
+        currentGlyphcombLayer = glyphcombContainersInLevel[currentGlyphcombContainerIndex];
+        currentGlyphcombLayer.AddGlyphcombLayer();
+        gameState = GameState.ANIMATION_SHOW_NEXT_LAYER;
+    }
+
+    public void Reset()
+    {
+        glyphcombContainersInLevel.Clear();
+        glyphcombSelectedContainer.Clear();
+        countLoadSuccess = 0;
+        if (AuthoringMode)
+        {
+            for (int i = 0; i < glyphcombContainerList.Count; i++)
+            {
+                if (glyphcombContainerList[i] != null)
+                {
+                    Destroy(glyphcombContainerList[i].gameObject);
+                }
+            }
+            glyphcombContainerList.Clear();
+        }
+        else
+        {
+            for (int i = 0; i < glyphcombContainerList.Count; i++)
+            {
+                var layer = glyphcombContainerList[i];
+                if (layer == null)
+                {
+                    continue;
+                }
+                var group = layer.GetCanvasGroup();
+                group.alpha = 1f;
+                // A layer last used behind another ignores touches; whichever place it takes next starts open.
+                group.blocksRaycasts = true;
+                group.interactable = true;
+                layer.transform.localScale = new Vector3(ScaleContainer, ScaleContainer, ScaleContainer);
+                layer.gameObject.SetActive(false);
+            }
+        }
+        gameState = GameState.NONE;
+        currentGlyphcombLayer = null;
+        StopAllCoroutines();
+    }
+
+    // ---- The board state machine ----------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        FollowHeldPointer();
+        switch (gameState)
+        {
+            case GameState.ANIMATION_LAYER_BEGIN_GAME:
+            {
+                var layer = LayerAt(GlyphcombContainerIndex);
+                if (layer == null)
+                {
+                    gameState = GameState.NONE;
+                    return;
+                }
+                layer.transform.SetAsLastSibling();
+                StartCoroutine(layer.AnimationOpenGlyphcombBeginGame(GlyphcombContainerIndex != 0));
+                gameState = GameState.WAIT_RUN_ANIMATION_BEGIN_GAME;
+                break;
+            }
+            case GameState.WAIT_RUN_ANIMATION_BEGIN_GAME:
+            {
+                var layer = LayerAt(GlyphcombContainerIndex);
+                if (layer == null || !layer.FinishAnimation)
+                {
+                    return;
+                }
+                if (GlyphcombContainerIndex == 0)
+                {
+                    SceneLookup.Find<WordHintTileManager>(world)?.SetCurrentWordHintLayer(LayerCount - 1);
+                    gameState = GameState.NONE;
+                    SceneLookup.Find<BoosterManager>(world)?.VisibleButtonBooster(true);
+                }
+                else
+                {
+                    layer.FinishAnimation = false;
+                    gameState = GameState.ANIMATION_HIDE_LAYER;
+                }
+                break;
+            }
+            case GameState.ANIMATION_HIDE_LAYER:
+            {
+                var layer = LayerAt(GlyphcombContainerIndex);
+                if (layer == null)
+                {
+                    gameState = GameState.NONE;
+                    return;
+                }
+                StartCoroutine(layer.AnimationHideLayer());
+                gameState = GameState.WAIT_RUN_ANIMATION_HIDE_LAYER;
+                break;
+            }
+            case GameState.WAIT_RUN_ANIMATION_HIDE_LAYER:
+            {
+                var layer = LayerAt(GlyphcombContainerIndex);
+                if (layer == null || !layer.FinishAnimation)
+                {
+                    return;
+                }
+                layer.FinishAnimation = false;
+                GlyphcombContainerIndex--;
+                gameState = GameState.ANIMATION_LAYER_BEGIN_GAME;
+                break;
+            }
+            case GameState.ANIMATION_SHOW_NEXT_LAYER:
+                if (currentGlyphcombLayer == null)
+                {
+                    gameState = GameState.NONE;
+                    return;
+                }
+                StartCoroutine(currentGlyphcombLayer.AnimationNextLayer());
+                gameState = GameState.WAIT_RUN_ANIMATION_NEXT_LAYER;
+                break;
+            case GameState.WAIT_RUN_ANIMATION_NEXT_LAYER:
+                if (currentGlyphcombLayer != null && currentGlyphcombLayer.FinishAnimation)
+                {
+                    SceneLookup.Find<BoosterManager>(world)?.VisibleButtonBooster(true);
+                    gameState = GameState.NONE;
+                }
+                break;
+            case GameState.MAKE_LEVEL_POSITION:
+                for (int i = 0; i < glyphcombsMakeLevelPosition.Count; i++)
+                {
+                    var maker = glyphcombsMakeLevelPosition[i];
+                    if (maker != null && !maker.LoadBoardSuccess)
+                    {
+                        maker.MakeLevelPosition();
+                    }
+                }
+                break;
+        }
+    }
+
+    private GlyphcombContainer? LayerAt(int index) =>
+        index >= 0 && index < glyphcombContainersInLevel.Count ? glyphcombContainersInLevel[index] : null;
+
+    // ---- Touch selection -------------------------------------------------------------------------------
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        lastHandledPointer = eventData.position;
+        if (TakesTouches())
+        {
+            SelectGlyphcomb(GetTouchPosition(eventData.position));
+        }
+    }
+
+    // The layers' alpha groups say when the layer in play is animating; the events reach the manager, so it
+    // asks them. While the level opens the layer in play is still parked or growing, so touches wait too.
+    private bool TakesTouches()
+    {
+        if (SceneLookup.Find<GameManager>(world) is not { Play: true })
+        {
+            return false;
+        }
+        if (gameState is >= GameState.ANIMATION_LAYER_BEGIN_GAME and <= GameState.WAIT_RUN_ANIMATION_HIDE_LAYER)
+        {
+            return false;
+        }
+        var layer = currentGlyphcombLayer;
+        if (layer == null)
+        {
+            return false;
+        }
+        var group = layer.GetCanvasGroup();
+        return group.blocksRaycasts && AlphaGroup.AllowsInteraction(layer.gameObject);
+    }
+
+    // Drag events begin only past the input system's threshold; the moves before it are followed in Update.
+    public void OnDrag(PointerEventData eventData) => FollowPointer(eventData.position);
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (SceneLookup.Find<GameManager>(world) is not { Play: true } gm)
+        {
+            return;
+        }
+        gm.SelectedWrongWord();
+        glyphcombSelectedContainer.Clear();
+        SceneLookup.Find<EffectManager>(world)?.HideAllArrowDirection();
+    }
+
+    private void FollowPointer(Vector2 screenPosition)
+    {
+        if (screenPosition == lastHandledPointer)
+        {
+            return;
+        }
+        lastHandledPointer = screenPosition;
+        if (TakesTouches())
+        {
+            SelectGlyphcomb(GetTouchPosition(screenPosition));
+        }
+    }
+
+    // A finger that moved less than the drag threshold gets no drag event, yet may already sit nearer to a
+    // neighbouring tile; following the held pointer here makes the path register from the first movement.
+    private void FollowHeldPointer()
+    {
+        var pointer = world.Input.Pointer;
+        if (pointer.pressed && !pointer.dragging && pointer.pointerDrag == gameObject)
+        {
+            FollowPointer(pointer.position);
+        }
+    }
+
+    /// <summary>Turns a screen point (canvas pixels, origin bottom-left) into a world point on the board, where the marker goes.</summary>
+    public Vector2 GetTouchPosition(Vector2 screenPosition)
+    {
+        Vector2 canvas = world.CanvasSize;
+        var worldPoint = new Vector3(
+            (screenPosition.X - canvas.X * 0.5f) / RectTransform.PixelsPerUnit,
+            (screenPosition.Y - canvas.Y * 0.5f) / RectTransform.PixelsPerUnit,
+            (rectT ?? transform).position.Z);
+        if (touchPoint != null)
+        {
+            touchPoint.transform.position = worldPoint;
+        }
+        return new Vector2(worldPoint.X, worldPoint.Y);
+    }
+
+    public void SelectGlyphcomb(Vector2 touchPosition) => SelectGlyphcomb(new Vector3(touchPosition, 0f));
+
+    public void SelectGlyphcomb(Vector3 touchPosition)
+    {
+        glyphcombSelected = null;
+        var layer = currentGlyphcombLayer;
+        if (layer == null)
+        {
+            return;
+        }
+        Vector3 touch = touchPoint != null ? touchPoint.transform.position : touchPosition;
+        var tiles = layer.glyphcombObjsInGame;
+        GlyphcombObj? chosen = null;
+        float best = TOUCH_RANGE;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var tile = tiles[i];
+            if (tile == null || tile.isCompleted)
+            {
+                continue;
+            }
+            chosen ??= tile;
+            Vector3 p = tile.transform.position;
+            float dx = p.X - touch.X;
+            float dy = p.Y - touch.Y;
+            float distance = MathF.Sqrt(dx * dx + dy * dy);
+            if (distance < best)
+            {
+                best = distance;
+                chosen = tile;
+            }
+        }
+        if (chosen == null)
+        {
+            return;
+        }
+        glyphcombSelected = chosen;
+        var path = glyphcombSelectedContainer;
+        int at = path.IndexOf(chosen);
+        if (at >= 0)
+        {
+            if (path.Count >= 2 && at == path.Count - 2)
+            {
+                var last = path[path.Count - 1];
+                last.SetSelected(false, false);
+                chosen.HideArrow();
+                SceneLookup.Find<GameManager>(world)?.RemoveWord(last);
+                path.RemoveAt(path.Count - 1);
+            }
+            return;
+        }
+        if (path.Count > 0)
+        {
+            var last = path[path.Count - 1];
+            if (!last.CanConnect(chosen))
+            {
+                return;
+            }
+            Vector3 from = last.transform.position;
+            Vector3 to = chosen.transform.position;
+            var direction = new Vector3(to.X - from.X, to.Y - from.Y, 0f);
+            if (direction.LengthSquared() > 0f)
+            {
+                direction = Vector3.Normalize(direction);
+            }
+            last.ShowArrowDirection(direction);
+        }
+        chosen.SetSelected(true, false);
+        path.Add(chosen);
+        SceneLookup.Find<GameManager>(world)?.ShowWord(chosen, false);
+    }
+
+    public void ClearSelectWord()
+    {
+        glyphcombSelectedContainer.Clear();
+        SceneLookup.Find<EffectManager>(world)?.HideAllArrowDirection();
+    }
+
+    /// <summary>The tiles the layer in play gives to the unfound word, in letter order; none when it has no such word.</summary>
+    public List<GlyphcombObj>? GetTilesOfWord(string word)
+    {
+        var layer = currentGlyphcombLayer;
+        if (layer == null || word == null)
+        {
+            return null;
+        }
+        bool unfound = false;
+        var words = layer.wordDatas;
+        for (int i = 0; i < words.Count; i++)
+        {
+            if (!words[i].completed && string.Equals(words[i].word, word, StringComparison.Ordinal))
+            {
+                unfound = true;
+                break;
+            }
+        }
+        if (!unfound || !layer.glyphcombsLayer.TryGetValue(word, out var tiles))
+        {
+            return null;
+        }
+        return new List<GlyphcombObj>(tiles);
+    }
+}

@@ -1,0 +1,507 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Glyphcomb.Engine.Json;
+using Glyphcomb.Engine.Scene;
+using Glyphcomb.Engine.Ui;
+using Glyphcomb.Game.board;
+using Glyphcomb.Game.effects;
+using Glyphcomb.Game.hints;
+using Glyphcomb.Game.screens;
+using Glyphcomb.Game.services;
+using Glyphcomb.Game.ui;
+
+namespace Glyphcomb.Game.core;
+
+/// <summary>
+/// The centre of the game: holds the level catalogue and the live saved state, starts levels and cuts
+/// their words into board layers, keeps the gold balance, ends levels and fills the header. The word
+/// matching lives in the second half of this class.
+/// </summary>
+public sealed partial class GameManager : SingletonComponent<GameManager>
+{
+    public const int MAX_LEVEL_IN_PACK = 10;
+    public const int MAX_WORD_ON_ONE_ROW = 14;
+    public const float SIZE_WORD_HINT_TILE = 60.0f;
+    public const int MAX_WORD_ON_ONE_GLYPHCOMB_CONTAINER = 25;
+
+    public const string DataKey = "Data";
+    public const float WinPopupDelay = 1.2f;
+    public const string GameScreenId = "game";
+    public const string LevelTitleFormat = "Level {0}";
+    public const string DailyChallengeTitle = "daily challenge";
+
+    public bool isSelecting;
+    public int maxChapterCount = 14;
+    public List<PackData> packsData = new();
+    public List<LevelData> allLevel = new();
+    public Label[] textInfors = [];
+    public Label? goldText;
+    public RectTransform? goldContainer;
+    public RectTransform? goldIconPoint;
+    public RectTransform? freeGoldPoint;
+    public List<GameObject> objsNotShowOnMenu = new();
+    public DataInGame dataDefaultFirstPlayGame = new()
+    {
+        gold = 150,
+        lastLevel = 1,
+        boosterShuffle = 1,
+        boosterWordHintTile = 1,
+        boosterShowFullWord = 1,
+    };
+    public int COMPLETED_STAGES_EARN_GOLD = 10;
+    public int TOTAL_SHUFFLE_GIRD_ONE_LEVEL = 10;
+    public int GOLD_REWARD_COMPLETED_WORD = 60;
+    public int GOLD_REWARD_DAILY_CHALLENGE = 60;
+    public int GOLD_REWARD_FREE_COIN = 30;
+    public List<int> rewardDailyGifts = new();
+    public bool makeLevelPosition;
+    public DataInGame dataInGame = new();
+    public LevelData? currentLevelData;
+    public string selectedWord = string.Empty;
+    public OrderedDictionary<GlyphcombObj, string> glyphcombsSelected = new();
+    public Dictionary<string, List<GlyphcombObj>> glyphcombsLayer = new();
+    public int textEffectIndex;
+    public List<List<WordData>> allWordsInLevel = new();
+
+    /// <summary>
+    /// Scene-set: start the newest unlocked level on the game screen one frame after start-up, for scenes
+    /// that have no menu to press play on.
+    /// </summary>
+    public bool playLastLevelAtStart;
+
+    private bool dataLoaded;
+
+    public bool DailyChallengeMode { get; set; }
+
+    public bool Play { get; set; }
+
+    public List<List<WordData>> GetAllWordsInLevel() => allWordsInLevel;
+
+    public RectTransform? GetGoldIconPoint() => goldIconPoint;
+
+    public bool GetMakeLevelPosition() => makeLevelPosition;
+
+    public List<PackData> GetPacksData() => packsData;
+
+    public List<LevelData> GetAllLevel() => allLevel;
+
+    public DataInGame GetDataInGame() => dataInGame;
+
+    public LevelData? GetCurrentLevelData() => currentLevelData;
+
+    // Registration is left to the first Instance read, so this hook deliberately does not call the base one.
+    protected override void Awake()
+    {
+        LoadCatalogue();
+        LoadData();
+        // The engine tracks a single pointer already, so there is no multi-touch to turn off.
+    }
+
+    protected override void Start()
+    {
+        if (playLastLevelAtStart)
+        {
+            // A frame later every other manager has started, so the board and screens are ready for a level.
+            Timer.Schedule(this, 0f, PlayLevelAtStartUp);
+        }
+    }
+
+    // ---- Catalogue ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Reads the shipped word lists into <see cref="allLevel"/> unless the scene supplied a catalogue, and
+    /// makes one pack per ten levels, so the play guard never points past the last shipped level.
+    /// </summary>
+    public void LoadCatalogue()
+    {
+        if (allLevel.Count == 0)
+        {
+            allLevel = LevelCatalogue.Load(world.Resources, log);
+            packsData = LevelCatalogue.Packs(allLevel.Count);
+            maxChapterCount = packsData.Count;
+            log.Info($"Catalogue: {allLevel.Count.ToString(CultureInfo.InvariantCulture)} levels in {maxChapterCount.ToString(CultureInfo.InvariantCulture)} packs");
+        }
+        else if (packsData.Count == 0)
+        {
+            packsData = LevelCatalogue.Packs(allLevel.Count);
+        }
+    }
+
+    // ---- Saved state -------------------------------------------------------------------------------
+
+    public void LoadData()
+    {
+        var store = world.Store;
+        string text = makeLevelPosition ? string.Empty : store.GetString(DataKey);
+        if (text.Length == 0)
+        {
+            LoadDataDefault();
+        }
+        else
+        {
+            var result = JsonUtility.FromJson<DataInGame>(text);
+            if (result.Ok && result.Value != null)
+            {
+                dataInGame = result.Value;
+                if (dataInGame.ProgressEarnReward > COMPLETED_STAGES_EARN_GOLD)
+                {
+                    dataInGame.ProgressEarnReward -= COMPLETED_STAGES_EARN_GOLD;
+                }
+                MendLoadedData();
+            }
+            else
+            {
+                SavedText.SetAside(store, log, DataKey, text, result.Error ?? "unreadable");
+                LoadDataDefault();
+            }
+        }
+        dataLoaded = true;
+        UpdateGold(0, false);
+    }
+
+    public void LoadDataDefault()
+    {
+        dataInGame = dataDefaultFirstPlayGame.Clone();
+        var yesterday = world.Clock.Now.Date.AddDays(-1);
+        dataInGame.dayGift = yesterday.Day;
+        dataInGame.monthGift = yesterday.Month;
+        dataInGame.yearGift = yesterday.Year;
+        dataInGame.newLevelDailyChallenge = false;
+    }
+
+    /// <summary>
+    /// Writes the whole saved state under "Data". A daily challenge is saved too, so gold and boosters
+    /// spent or earned in it survive the game being closed mid-challenge.
+    /// </summary>
+    public void SaveData()
+    {
+        log.Info("DailyChallengeMode " + (DailyChallengeMode ? "True" : "False"));
+        world.Store.SetString(DataKey, JsonUtility.ToJson(dataInGame));
+    }
+
+    // A hand-edited or damaged value must not leave the player with a level 0 or a negative stock.
+    private void MendLoadedData()
+    {
+        var d = dataInGame;
+        if (d.lastLevel < 1 || d.gold < 0 || d.boosterShuffle < 0 || d.boosterWordHintTile < 0
+            || d.boosterShowFullWord < 0 || d.ProgressEarnReward < 0 || d.wordHintTileShowPosition < 0)
+        {
+            log.Warning("Stored \"Data\" held impossible values (a level below 1 or a negative count); they were set to their lowest valid values.");
+            d.lastLevel = Math.Max(1, d.lastLevel);
+            d.gold = Math.Max(0, d.gold);
+            d.boosterShuffle = Math.Max(0, d.boosterShuffle);
+            d.boosterWordHintTile = Math.Max(0, d.boosterWordHintTile);
+            d.boosterShowFullWord = Math.Max(0, d.boosterShowFullWord);
+            d.ProgressEarnReward = Math.Max(0, d.ProgressEarnReward);
+            d.wordHintTileShowPosition = Math.Max(0, d.wordHintTileShowPosition);
+        }
+    }
+
+    // ---- Gold --------------------------------------------------------------------------------------
+
+    /// <summary>The only place where the balance changes; it never drops below zero nor wraps past the largest int.</summary>
+    public void UpdateGold(int value, bool useSound)
+    {
+        if (useSound)
+        {
+            SoundManager.Instance?.SoundPlayOneShot("gold_earn");
+        }
+        if (value > 0)
+        {
+            AchievementScreenObj.SetAchievement(AchievementsType.EARN_COIN, value);
+        }
+        long next = (long)dataInGame.gold + value;
+        if (next < 0)
+        {
+            log.Warning($"UpdateGold: {value.ToString(CultureInfo.InvariantCulture)} would take the balance of {dataInGame.gold.ToString(CultureInfo.InvariantCulture)} below zero; it stays at 0.");
+            next = 0;
+        }
+        dataInGame.gold = (int)Math.Min(next, int.MaxValue);
+        if (goldText != null)
+        {
+            goldText.text = dataInGame.gold.ToString(CultureInfo.InvariantCulture);
+        }
+        SaveData();
+    }
+
+    public bool CanBuy(int value)
+    {
+        if (dataInGame.gold >= value)
+        {
+            return true;
+        }
+        if (goldContainer != null)
+        {
+            StartCoroutine(ScaleAnimation(goldContainer, 1.2f));
+        }
+        return false;
+    }
+
+    public void GoldMoveEffectUpdateGold(int value) => UpdateGold(value, true);
+
+    /// <summary>Pays the total as three coins flying from <paramref name="position"/> to the gold icon, 0.04 s apart.</summary>
+    public IEnumerator EarnRewardGold(int total, Vector3 position)
+    {
+        if (total < 0)
+        {
+            log.Warning($"EarnRewardGold: a negative reward ({total.ToString(CultureInfo.InvariantCulture)}) is not paid.");
+            yield break;
+        }
+        int a = total / 3;
+        int c = total - a - a;
+        for (int i = 0; i < 3; i++)
+        {
+            int part = i < 2 ? a : c;
+            var coin = EffectManager.Instance?.RegisterGoldMove();
+            if (coin == null)
+            {
+                // Without the coin effect the gold still has to reach the player.
+                UpdateGold(part, true);
+            }
+            else
+            {
+                coin.transform.position = position;
+                coin.updateGold -= GoldMoveEffectUpdateGold;
+                coin.updateGold += GoldMoveEffectUpdateGold;
+                coin.Move(goldIconPoint != null ? goldIconPoint.position : position, part);
+            }
+            yield return new WaitForSeconds(0.04f);
+        }
+    }
+
+    public IEnumerator ScaleAnimation(RectTransform rect, float scale)
+    {
+        UIAnimation.ScaleX(rect, scale, 0.3f).Play();
+        UIAnimation.ScaleY(rect, scale, 0.3f).Play();
+        yield return new WaitForSeconds(0.3f);
+        UIAnimation.ScaleX(rect, 1f, 0.3f).Play();
+        UIAnimation.ScaleY(rect, 1f, 0.3f).Play();
+    }
+
+    public void OnAcceptWatchAdsAndGetFreeGold()
+    {
+        AdsScript.instance?.ShowRewardBasedVideo(() =>
+        {
+            var from = freeGoldPoint != null ? freeGoldPoint.position : Vector3.Zero;
+            StartCoroutine(EarnRewardGold(GOLD_REWARD_FREE_COIN, from));
+        });
+    }
+
+    public void OnEventEarnFreeGold() => PopupManager.instance?.Show("adsconfirm");
+
+    // ---- Levels ------------------------------------------------------------------------------------
+
+    public void SetCurrentLevelData(int level)
+    {
+        if (level < 0 || level > allLevel.Count - 1)
+        {
+            return;
+        }
+        currentLevelData = allLevel[level];
+        currentLevelData.SetUp();
+        if (currentLevelData.IsLevelCompleted)
+        {
+            currentLevelData.ClearDataWhenReplay();
+        }
+        else
+        {
+            currentLevelData.LoadFoundWord();
+        }
+    }
+
+    public void SetUpGame(int level, bool dailyChallenge)
+    {
+        textEffectIndex = 0;
+        SetCurrentLevelData(level);
+        if (currentLevelData == null)
+        {
+            log.Warning($"SetUpGame: there is no level at index {level.ToString(CultureInfo.InvariantCulture)} of a catalogue of {allLevel.Count.ToString(CultureInfo.InvariantCulture)}; nothing to start.");
+            return;
+        }
+        LoadLayerLevelData();
+        Play = true;
+        glyphcombsSelected.Clear();
+        dataInGame.wordHintTileShowPosition = 0;
+        selectedWord = string.Empty;
+        var current = currentLevelData;
+        string title = dailyChallenge
+            ? DailyChallengeTitle
+            : string.Format(CultureInfo.InvariantCulture, LevelTitleFormat, current.textAsset?.name ?? current.ID.ToString(CultureInfo.InvariantCulture));
+        ShowHeaderInfor(new[] { title, current.levelName });
+        BoosterManager.Instance?.VisibleButtonBooster(false);
+        GlyphcombContainerManager.Instance?.SetUp();
+        WordHintTileManager.Instance?.Reset();
+        ShowWordSelected.Instance?.SetUp();
+        DailyChallengeMode = dailyChallenge;
+        AchievementScreenObj.SetAchievement(AchievementsType.PLAYED, 1);
+        SaveData();
+    }
+
+    /// <summary>Cuts the current level's words, in order, into groups of at most 25 letters, one per board layer.</summary>
+    public void LoadLayerLevelData()
+    {
+        allWordsInLevel.Clear();
+        if (currentLevelData == null)
+        {
+            return;
+        }
+        var group = new List<WordData>();
+        int count = 0;
+        foreach (var word in currentLevelData.wordsInLevel)
+        {
+            count += word.word.Length;
+            if (count > MAX_WORD_ON_ONE_GLYPHCOMB_CONTAINER)
+            {
+                allWordsInLevel.Add(group);
+                group = new List<WordData>();
+                count = word.word.Length;
+            }
+            group.Add(word);
+        }
+        if (count > 0)
+        {
+            allWordsInLevel.Add(group);
+        }
+    }
+
+    public void PlayGameLastLevel()
+    {
+        AnalyticsManager.Instance?.LogStartLevel(dataInGame.lastLevel - 1);
+        SetUpGame(dataInGame.lastLevel - 1, false);
+        ScreenObjManager.Instance?.Show(GameScreenId);
+    }
+
+    public void PlayGameSelectedLevel(int level)
+    {
+        SetUpGame(level - 1, false);
+        ScreenObjManager.Instance?.Show(GameScreenId);
+    }
+
+    public void PlayDailyChallenge()
+    {
+        if (allLevel.Count == 0)
+        {
+            log.Warning("PlayDailyChallenge: the catalogue is empty; no challenge to start.");
+            return;
+        }
+        int index = world.Random.Range(0, allLevel.Count - 1);
+        dataInGame.levelDaily = index;
+        dataInGame.newLevelDailyChallenge = false;
+        SaveData();
+        SetUpGame(allLevel[index].ID - 1, true);
+        ScreenObjManager.Instance?.Show(GameScreenId);
+    }
+
+    /// <summary>Whether the newest unlocked level exists: within the packs and within the catalogue actually loaded.</summary>
+    public bool isLastLevelCanBePlayed()
+    {
+        int lastLevel = dataInGame.lastLevel;
+        log.Info("Last Level: " + lastLevel.ToString(CultureInfo.InvariantCulture));
+        return lastLevel - 1 < maxChapterCount * MAX_LEVEL_IN_PACK && lastLevel - 1 < allLevel.Count;
+    }
+
+    public int getLastLevel() => dataLoaded ? dataInGame.lastLevel : 1;
+
+    /// <summary>
+    /// Starts the newest unlocked level on the game screen; once every level is won there is no level
+    /// selection to fall back on yet, so the last level of the catalogue is replayed.
+    /// </summary>
+    public void PlayLevelAtStartUp()
+    {
+        if (isLastLevelCanBePlayed())
+        {
+            PlayGameLastLevel();
+        }
+        else if (allLevel.Count > 0)
+        {
+            PlayGameSelectedLevel(allLevel.Count);
+        }
+        else
+        {
+            log.Warning("No level to start: the catalogue is empty.");
+        }
+    }
+
+    public void WinGame()
+    {
+        Play = false;
+        Timer.Schedule(this, WinPopupDelay, () =>
+        {
+            if (ScreenObjManager.Instance?.CurrentScreenId != GameScreenId)
+            {
+                return;
+            }
+            ShowHeaderInfor(new[] { string.Empty });
+            PopupManager.instance?.Show("win");
+            if (currentLevelData != null)
+            {
+                AnalyticsManager.Instance?.LogFinishLevel(currentLevelData.ID);
+            }
+            AchievementScreenObj.SetAchievement(DailyChallengeMode ? AchievementsType.WIN_DAILY_GAME : AchievementsType.WIN_GAME, 1);
+        });
+    }
+
+    // ---- Screen furniture --------------------------------------------------------------------------
+
+    public void ShowHeaderInfor(string[] infors)
+    {
+        foreach (var label in textInfors)
+        {
+            if (label != null)
+            {
+                label.gameObject.SetActive(false);
+            }
+        }
+        int shown = Math.Min(infors.Length, textInfors.Length);
+        for (int i = 0; i < shown; i++)
+        {
+            var label = textInfors[i];
+            if (label == null)
+            {
+                continue;
+            }
+            label.text = infors[i];
+            label.gameObject.SetActive(true);
+        }
+    }
+
+    public void VisibleShowObjOnMenu(bool visible)
+    {
+        foreach (var obj in objsNotShowOnMenu)
+        {
+            if (obj != null)
+            {
+                obj.SetActive(visible);
+            }
+        }
+    }
+
+    public void CheckAndShowGiftIfAvailable()
+    {
+        if (!IsGiftDue())
+        {
+            return;
+        }
+        if (AdsScript.instance is { } ads && ads.CheckRewardBasedVideo())
+        {
+            PopupManager.instance?.Show("gift");
+        }
+    }
+
+    /// <summary>True once a whole day has passed since midnight of the stored gift date; an impossible date counts as due.</summary>
+    public bool IsGiftDue()
+    {
+        var d = dataInGame;
+        DateTime giftDay;
+        try
+        {
+            giftDay = new DateTime(d.yearGift, d.monthGift, d.dayGift, 0, 0, 0, DateTimeKind.Local);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return true;
+        }
+        return (world.Clock.Now - giftDay).TotalDays >= 1.0;
+    }
+}

@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Text;
+using Glyphcomb.Engine.Scene;
+
+namespace Glyphcomb.Game.core;
+
+/// <summary>
+/// One level of the catalogue: its word list and the word progress saved under "LevelData_{ID}", plus the
+/// completion flag under "LevelCompleted_{ID}".
+/// </summary>
+[Serializable]
+public sealed class LevelData
+{
+    public const string ProgressKeyFormat = "LevelData_{0}";
+    public const string CompletedKeyFormat = "LevelCompleted_{0}";
+
+    public string levelName = string.Empty;
+
+    /// <summary>The 1-based level number; keys the saved progress, the completion flag and the layout resource.</summary>
+    public int ID;
+
+    /// <summary>The word list: a name line, then one word per line. Its name is the level number.</summary>
+    public TextAsset? textAsset;
+
+    /// <summary>Kept for the catalogue's completeness; layouts are loaded by resource path.</summary>
+    public TextAsset? positionAsset;
+
+    public List<WordData> wordsInLevel = new();
+
+    /// <summary>Set when the level is recorded as completed; completion itself is always read from the store.</summary>
+    public bool levelCompleted;
+
+    public string ProgressKey => string.Format(CultureInfo.InvariantCulture, ProgressKeyFormat, ID);
+
+    public string CompletedKey => string.Format(CultureInfo.InvariantCulture, CompletedKeyFormat, ID);
+
+    public bool IsLevelCompleted => World.Current.Store.GetInt(CompletedKey) != 0;
+
+    /// <summary>Parses the word list once per run; a list already filled (parsed or restored) is kept as it is.</summary>
+    public void SetUp()
+    {
+        if (wordsInLevel.Count > 0)
+        {
+            return;
+        }
+        string text = textAsset?.text ?? string.Empty;
+        levelName = ParseWords(text, wordsInLevel);
+    }
+
+    /// <summary>
+    /// Reads a word list into <paramref name="words"/> and returns its name line. Lines are cut at line feeds
+    /// only; the name is kept as written, while words lose every white-space character.
+    /// </summary>
+    public static string ParseWords(string text, List<WordData> words)
+    {
+        string[] lines = text.Split('\n');
+        var builder = new StringBuilder();
+        for (int i = 1; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            if (line.Length == 0)
+            {
+                continue;
+            }
+            builder.Clear();
+            foreach (char c in line)
+            {
+                if (!char.IsWhiteSpace(c))
+                {
+                    builder.Append(c);
+                }
+            }
+            // A line of only blanks (a stray "\r" of a blank line in a Windows file) would be a word nobody can spell.
+            if (builder.Length == 0)
+            {
+                continue;
+            }
+            words.Add(new WordData(builder.ToString()));
+        }
+        return lines[0];
+    }
+
+    /// <summary>Marks every unfound entry equal to the word (case-sensitive) and saves after each one.</summary>
+    public void FoundWord(string word)
+    {
+        foreach (var entry in wordsInLevel)
+        {
+            if (!entry.completed && entry.word == word)
+            {
+                entry.completed = true;
+                SaveFoundWord();
+            }
+        }
+    }
+
+    public void SaveFoundWord() => World.Current.Store.SetString(ProgressKey, JsonArray.ToJson(wordsInLevel.ToArray()));
+
+    /// <summary>
+    /// Restores the saved progress; a stored list replaces the parsed one entirely. Without one, or with one
+    /// that cannot be read (set aside under "LevelData_{ID}.corrupt"), every word starts unfound.
+    /// </summary>
+    public void LoadFoundWord()
+    {
+        var world = World.Current;
+        string text = world.Store.GetString(ProgressKey);
+        if (text.Length > 0)
+        {
+            if (TryReadProgress(text, out var stored, out string? why))
+            {
+                wordsInLevel.Clear();
+                wordsInLevel.AddRange(stored);
+                return;
+            }
+            SavedText.SetAside(world.Store, world.Log, ProgressKey, text, why!);
+        }
+        ResetFlags();
+    }
+
+    /// <summary>Records the level as completed, except in the daily challenge.</summary>
+    public void Save()
+    {
+        var manager = GameManager.Instance;
+        if (manager != null && manager.DailyChallengeMode)
+        {
+            return;
+        }
+        levelCompleted = true;
+        World.Current.Store.SetInt(CompletedKey, 1);
+    }
+
+    public void ClearData()
+    {
+        ResetFlags();
+        SaveFoundWord();
+    }
+
+    public void ClearDataWhenReplay() => ClearData();
+
+    private void ResetFlags()
+    {
+        foreach (var entry in wordsInLevel)
+        {
+            entry.hintShow = 0;
+            entry.completed = false;
+        }
+    }
+
+    // A list without words (or with a nameless word) would leave a level that can never be finished.
+    private static bool TryReadProgress(string text, out WordData[] stored, out string? why)
+    {
+        if (!JsonArray.TryFromJson(text, out stored, out why))
+        {
+            return false;
+        }
+        if (stored.Length == 0)
+        {
+            why = "it holds no words";
+            return false;
+        }
+        foreach (var entry in stored)
+        {
+            if (entry == null || string.IsNullOrEmpty(entry.word))
+            {
+                why = "it holds an empty word";
+                return false;
+            }
+        }
+        return true;
+    }
+}
