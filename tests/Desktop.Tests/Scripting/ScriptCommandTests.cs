@@ -28,7 +28,7 @@ public sealed class ScriptCommandTests
 
         var result = GlyphcombProcess.Run(Limit, "script", script, "--headless");
 
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Output}{result.Error}");
         var dumps = result.Output.Split('\n').Where(l => l.StartsWith("{\"screen\"", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, dumps.Count);
         using var won = JsonDocument.Parse(dumps[0]);
@@ -130,7 +130,7 @@ public sealed class ScriptCommandTests
 
         var result = GlyphcombProcess.Run(Limit, "script", script, "--headless", "--data-dir", data);
 
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Output}{result.Error}");
         Assert.True(File.Exists(Path.Combine(data, "settings.db")));
     }
 }

@@ -27,7 +27,7 @@ public sealed class WindowScriptTests
 
         var result = GlyphcombProcess.Run(Limit, "script", script, "--out", dir);
 
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Output}{result.Error}");
         Assert.Contains("{\"screen\":\"game\",\"popups\":[\"win\"]", result.Output);
         var board = PngImage.Load(Path.Combine(dir, "board.png"));
         Assert.Equal((ScriptWindowSize.Width, ScriptWindowSize.Height), (board.Width, board.Height));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Threading;
+using Glyphcomb.Desktop.Tests.Support;
 using Glyphcomb.Desktop.Window;
 using Glyphcomb.Engine.Audio;
 using Glyphcomb.Engine.Core;
@@ -8,6 +9,7 @@ using Xunit;
 namespace Glyphcomb.Desktop.Tests.Window;
 
 /// <summary>One class, so the tests that open raylib's audio device never run at the same time.</summary>
+[Collection(WindowCollection.Name)]
 public class RaylibAudioTests
 {
     private int synthesised;

@@ -35,7 +35,7 @@ public class WindowHostTests
 
         var result = GlyphcombProcess.Run(Limit, "window-selftest", png);
 
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Output}{result.Error}");
         var shot = PngImage.Load(png);
         var view = CanvasViewport.Fit(shot.Width, shot.Height);
         // The cream panel in the upper part, the dark brown title on it, and the violet gradient below:
