@@ -43,6 +43,11 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
 
     public float ScaleContainer { get; set; }
 
+    /// <summary>Largest on-screen tile width, in canvas pixels, that a small level's board is enlarged to.</summary>
+    public float MAX_TILE_WIDTH = 150f;
+
+    private float levelZoom = 1f;
+
     // The pointer position last turned into a selection step, so that a held finger is not stepped twice.
     private Vector2 lastHandledPointer;
 
@@ -106,6 +111,12 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         var groups = gm?.allWordsInLevel ?? new List<List<WordData>>();
         log.Info("GetAllWordsInLevel " + groups.Count.ToString(CultureInfo.InvariantCulture));
         bool authoring = AuthoringMode;
+        var texts = new List<string>(groups.Count);
+        for (int i = 0; i < groups.Count; i++)
+        {
+            texts.Add(authoring ? string.Empty : CompleteLayerText(i, groups[i]));
+        }
+        levelZoom = authoring ? 1f : ZoomFor(texts);
         for (int i = 0; i < groups.Count; i++)
         {
             var layer = RegisterGlyphcombContainer();
@@ -114,7 +125,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
                 yield break;
             }
             glyphcombContainersInLevel.Add(layer);
-            string text = authoring ? string.Empty : CompleteLayerText(i, groups[i]);
+            string text = texts[i];
             layer.Setup(text, groups[i], 0);
             layer.transform.position = ParkingPosition;
             if (authoring)
@@ -158,6 +169,44 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         return result.Text;
     }
 
+    /// <summary>
+    /// How much a level's boards may be enlarged beyond fitting the whole template: small levels use only
+    /// the middle tiles, and a board of a few tiles reads better with larger tiles. Every arrangement of
+    /// every layer is measured, so a shuffle never needs room the zoom took away.
+    /// </summary>
+    private float ZoomFor(List<string> layerTexts)
+    {
+        float extentX = 0f, extentY = 0f;
+        var cells = new List<GlyphcombCell>();
+        foreach (var layerText in layerTexts)
+        {
+            if (!LayoutFormat.TryReadTexts(layerText, out var variants, out _))
+            {
+                return 1f;
+            }
+            foreach (var variant in variants)
+            {
+                cells.Clear();
+                LayoutFormat.ReadVariant(variant, cells);
+                foreach (var cell in cells)
+                {
+                    Vector2 p = BoardTemplate.GetPosition(cell.x, cell.y);
+                    extentX = MathF.Max(extentX, MathF.Abs(p.X) + BoardTemplate.TileWidth * 0.5f);
+                    extentY = MathF.Max(extentY, MathF.Abs(p.Y) + BoardTemplate.TileHeight * 0.5f);
+                }
+            }
+        }
+        var area = (rectT ?? transform).size;
+        float fit = MathF.Min(area.X, area.Y) / BoardTemplate.LayerSize;
+        if (extentX <= 0f || extentY <= 0f || fit <= 0f)
+        {
+            return 1f;
+        }
+        float wanted = MathF.Min(area.X * 0.5f / extentX, area.Y * 0.5f / extentY);
+        float largest = MAX_TILE_WIDTH / BoardTemplate.TileWidth;
+        return Math.Clamp(wanted, fit, MathF.Max(fit, largest)) / fit;
+    }
+
     private void FitLayer(GlyphcombContainer layer)
     {
         var area = rectT ?? transform;
@@ -166,7 +215,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         float layerWidth = layer.GetRectT().size.X;
         if (layerWidth > 0f)
         {
-            ScaleContainer = MathF.Min(size.X, size.Y) / layerWidth;
+            ScaleContainer = MathF.Min(size.X, size.Y) / layerWidth * levelZoom;
         }
         layer.transform.localScale = new Vector3(ScaleContainer, ScaleContainer, ScaleContainer);
     }

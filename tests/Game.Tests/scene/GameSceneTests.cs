@@ -105,6 +105,31 @@ public sealed class GameSceneTests
     }
 
     [Fact]
+    public void ABoardNeverOutgrowsItsAreaWhateverTheLevelsSize()
+    {
+        var host = Start();
+        var board = host.FindFirst<GlyphcombContainerManager>()!;
+        var area = board.rectT!.CanvasBounds();
+
+        for (int level = 1; level <= 10; level++)
+        {
+            host.FindFirst<GameManager>()!.PlayGameSelectedLevel(level);
+            host.Advance(4.0);
+            float fitted = MathF.Min(area.width, area.height) / BoardTemplate.LayerSize;
+            Assert.InRange(board.ScaleContainer, fitted - 1e-4f, board.MAX_TILE_WIDTH / BoardTemplate.TileWidth + 1e-4f);
+            foreach (var layer in board.GetGlyphcombContainersInLevel())
+            {
+                foreach (var tile in layer.glyphcombObjsInGame)
+                {
+                    var tileBounds = tile.transform.CanvasBounds();
+                    Assert.True(tileBounds.x >= area.x - 1 && tileBounds.xMax <= area.xMax + 1 && tileBounds.y >= area.y - 1 && tileBounds.yMax <= area.yMax + 1,
+                        $"level {level}: a tile lies outside the board area");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void BannerAppearsWhenTheStoreStopsWorkingMidGame()
     {
         var store = new FailingStore();

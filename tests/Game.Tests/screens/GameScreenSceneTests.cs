@@ -68,8 +68,9 @@ public sealed class GameScreenSceneTests
         Assert.True(parts.Subtitle.gameObject.activeSelf);
         var layer = board.currentGlyphcombLayer!;
         Assert.Same(parts.BoardArea, layer.transform.parent);
-        // The 1040 px layer is fitted into the 800 px high board area.
-        Assert.Equal(GameScreenScene.BoardHeight / BoardTemplate.LayerSize, layer.transform.localScale.X, 3);
+        // The 1040 px layer is fitted into the 800 px high board area, or enlarged when the level uses only middle tiles.
+        Assert.Equal(board.ScaleContainer, layer.transform.localScale.X, 3);
+        Assert.InRange(board.ScaleContainer, GameScreenScene.BoardHeight / BoardTemplate.LayerSize - 1e-4f, board.MAX_TILE_WIDTH / BoardTemplate.TileWidth + 1e-4f);
 
         var tile = layer.glyphcombObjsInGame[0];
         var point = LayerManagerTestScene.CanvasPointOf(tile);
