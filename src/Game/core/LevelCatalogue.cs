@@ -1,5 +1,6 @@
 using System.Globalization;
 using Glyphcomb.Engine.Core;
+using Glyphcomb.Engine.Scene;
 
 namespace Glyphcomb.Game.core;
 
@@ -11,6 +12,9 @@ internal static class LevelCatalogue
 {
     public const string LevelFolder = "Levels";
     public const string PackNameFormat = "Paket {0}";
+
+    /// <summary>The resource naming the packs, one name a line in pack order.</summary>
+    public const string PackNamesResource = LevelFolder + "/packs";
 
     /// <summary>
     /// Every shipped level whose word list reads well, in level order. A list that is missing or unusable is
@@ -42,16 +46,60 @@ internal static class LevelCatalogue
         return levels;
     }
 
-    /// <summary>One pack per ten levels, the last one possibly short.</summary>
+    /// <summary>
+    /// One pack per ten levels, the last one possibly short, named from the running world's pack-name resource.
+    /// </summary>
     public static List<PackData> Packs(int levelCount)
+    {
+        var world = World.CurrentOrNull;
+        return Packs(levelCount, world?.Resources, world?.Log);
+    }
+
+    /// <summary>
+    /// One pack per ten levels, named by the lines of "Levels/packs"; a pack that the resource does not name
+    /// (the file is missing or short) is called "Paket N", with a warning.
+    /// </summary>
+    public static List<PackData> Packs(int levelCount, ITextResources? resources, Log? log)
     {
         int count = PackCount(levelCount);
         var packs = new List<PackData>(count);
+        if (count == 0)
+        {
+            return packs;
+        }
+        string? text = resources?.Load(PackNamesResource);
+        var names = text == null ? new List<string>() : ReadPackNames(text);
+        if (names.Count < count)
+        {
+            log?.Warning(text == null
+                ? $"Pack names \"{PackNamesResource}\" are missing; the {count.ToString(CultureInfo.InvariantCulture)} packs are named \"{PackNameFormat}\"."
+                : $"Pack names \"{PackNamesResource}\" name {names.Count.ToString(CultureInfo.InvariantCulture)} of {count.ToString(CultureInfo.InvariantCulture)} packs; the others are named \"{PackNameFormat}\".");
+        }
         for (int i = 0; i < count; i++)
         {
-            packs.Add(new PackData(string.Format(CultureInfo.InvariantCulture, PackNameFormat, i + 1), i));
+            string name = i < names.Count ? names[i] : string.Format(CultureInfo.InvariantCulture, PackNameFormat, i + 1);
+            packs.Add(new PackData(name, i));
         }
         return packs;
+    }
+
+    /// <summary>
+    /// The pack names of a pack-name text in pack order: one a line, trimmed; the first blank line ends the
+    /// list, so a stray gap never shifts the names of later packs onto the wrong levels.
+    /// </summary>
+    public static List<string> ReadPackNames(string text)
+    {
+        var names = new List<string>();
+        foreach (string line in text.Split('\n'))
+        {
+            string name = line.Trim();
+            if (name.Length == 0)
+            {
+                break;
+            }
+            names.Add(name);
+        }
+        return names;
     }
 
     public static int PackCount(int levelCount) =>

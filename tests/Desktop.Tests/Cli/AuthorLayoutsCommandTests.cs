@@ -54,7 +54,7 @@ public sealed class AuthorLayoutsCommandTests : IDisposable
         new[] { "--levels", "0" },
         new[] { "--levels", "5-2" },
         new[] { "--levels", "1-" },
-        new[] { "--levels", "1-99" },
+        new[] { "--levels", "1-9999" },
         new[] { "--levels" },
         new[] { "--levels", "1", "--levels", "2" },
         new[] { "--seed", "abc" },

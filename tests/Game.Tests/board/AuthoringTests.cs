@@ -56,7 +56,7 @@ public sealed class AuthoringTests
         var variants = LayoutAuthoring.GenerateLayer(words, LayoutAuthoringBoard.FromTemplate(), new SeededRandom(3), Variants);
 
         Assert.Equal(Variants, variants.Count);
-        Assert.Empty(AuthoringLayoutChecker.CheckLayer(LayoutAuthoring.LayerText(variants), words, Variants));
+        Assert.Empty(LayoutCheck.CheckLayer(LayoutAuthoring.LayerText(variants), words, Variants));
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public sealed class AuthoringTests
         Assert.True(scene.StepUntil(() => File.Exists(scene.FileOf(1))), "level 1 was never written");
 
         var words = scene.GameManager.allLevel[0].wordsInLevel.Select(w => w.word).ToList();
-        Assert.Empty(AuthoringLayoutChecker.CheckResource(File.ReadAllText(scene.FileOf(1)), words, Variants));
+        Assert.Empty(LayoutCheck.CheckResource(File.ReadAllText(scene.FileOf(1)), words, Variants));
         Assert.True(scene.Host.Logged("Create Level Position Success"));
         Assert.True(scene.Host.Logged("Create File Json Position Success"));
         Assert.True(scene.Host.Logged("json {\"private_ad\":[\"{"));

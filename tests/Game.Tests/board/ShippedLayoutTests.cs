@@ -1,4 +1,5 @@
 using Glyphcomb.Engine.Hosting;
+using Glyphcomb.Game.board;
 using Glyphcomb.Game.core;
 using Xunit;
 
@@ -7,8 +8,6 @@ namespace Glyphcomb.Game.Tests.board;
 /// <summary>The level content that ships: every word list well formed, every layout sound and matching its word list.</summary>
 public sealed class ShippedLayoutTests
 {
-    private const string Dictionary = "/usr/share/hunspell/id_ID.dic";
-
     // The scene keeps the game manager's default number of arrangements per layer.
     private const int VariantsPerLayer = 10;
 
@@ -63,7 +62,7 @@ public sealed class ShippedLayoutTests
         byte[] bytes = File.ReadAllBytes(LayoutPath(id));
 
         Assert.False(bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF, "no byte-order mark");
-        var faults = AuthoringLayoutChecker.CheckResource(System.Text.Encoding.UTF8.GetString(bytes), words, VariantsPerLayer);
+        var faults = LayoutCheck.CheckResource(System.Text.Encoding.UTF8.GetString(bytes), words, VariantsPerLayer);
         Assert.True(faults.Count == 0, $"level {id}: " + string.Join("; ", faults.Take(5)));
     }
 
@@ -81,20 +80,14 @@ public sealed class ShippedLayoutTests
     }
 
     [Fact]
-    public void EveryWordIsInTheIndonesianDictionaryWhenItIsInstalled()
+    public void EveryWordIsInTheIndonesianDictionaryOrTheAllowList()
     {
-        // The dictionary comes with the hunspell-id package; without it there is nothing to compare against.
-        if (!File.Exists(Dictionary))
-        {
-            return;
-        }
-        var known = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var line in File.ReadLines(Dictionary).Skip(1))
-        {
-            int slash = line.IndexOf('/', StringComparison.Ordinal);
-            known.Add((slash >= 0 ? line[..slash] : line).Trim());
-        }
-        var unknown = LevelIds().SelectMany(id => Words(File.ReadAllText(WordListPath(id))).Where(w => !known.Contains(w)).Select(w => $"{id}:{w}")).ToList();
+        // The dictionary comes with the hunspell-id package, which CI installs.
+        var known = HunspellDictionary.TryLoad(HunspellDictionary.DefaultPath, out string? error);
+        Assert.True(known != null, $"install {HunspellDictionary.PackageName}: {error}");
+        string allowPath = Path.Combine(Assets, "Levels", AllowList.FileName);
+        var allowed = AllowList.Parse(File.Exists(allowPath) ? File.ReadAllText(allowPath) : string.Empty).Reasons;
+        var unknown = LevelIds().SelectMany(id => Words(File.ReadAllText(WordListPath(id))).Where(w => !known!.Contains(w) && !allowed.ContainsKey(w)).Select(w => $"{id}:{w}")).ToList();
 
         Assert.Empty(unknown);
     }
