@@ -33,6 +33,5 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
     /// <summary>Applies a saved mute flag: true for the effects source, false for the music source.</summary>
     public void MuteSource(bool sound)
     {
-        _ = sound;
     }
 }

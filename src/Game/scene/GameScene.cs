@@ -34,12 +34,12 @@ public static class GameScene
         HintTemplates.BuildWordHintTileManager(game.AnswerRows, templates);
         HintTemplates.BuildBoosterManager(game.Boosters, game.SettingsButton);
         EffectTemplates.Praise(game.PraisePlace, Vector2.Zero);
-        var menu = StartScene.BuildMenu(screensRoot.transform);
-        var levels = StartScene.BuildLevels(screensRoot.transform);
+        var menu = PlaceholderScreens.BuildMenu(screensRoot.transform);
+        var levels = PlaceholderScreens.BuildLevels(screensRoot.transform);
 
         var popupsRoot = SceneKit.Stretch("Popups", root);
         var win = WinPopupScene.Build(popupsRoot.transform);
-        var info = StartScene.BuildInfoPopup(popupsRoot.transform);
+        var info = PlaceholderScreens.BuildInfoPopup(popupsRoot.transform);
 
         EffectTemplates.Manager(root);
 

@@ -24,8 +24,6 @@ public class AchievementScreenObj : ScreenObj
     /// <summary>Reports progress towards the achievements of a kind.</summary>
     public static void SetAchievement(AchievementsType type, int addValue)
     {
-        _ = type;
-        _ = addValue;
     }
 
     /// <summary>Achievements completed and not yet claimed (the menu's badge).</summary>

@@ -31,11 +31,9 @@ public sealed class AdsScript : MonoHandler
     /// <summary>Shows a rewarded video and runs the action when the reward is granted; with no video nothing happens.</summary>
     public void ShowRewardBasedVideo(Action action)
     {
-        _ = action;
     }
 
     public void VisbileBanner(bool visible)
     {
-        _ = visible;
     }
 }

@@ -20,13 +20,10 @@ public sealed class AnalyticsManager : MonoHandler
 
     public void LogEvent(string eventName)
     {
-        _ = eventName;
     }
 
     public void LogEvent(string eventName, Dictionary<string, int> eventData)
     {
-        _ = eventName;
-        _ = eventData;
     }
 
     public void LogOpenApp()
@@ -39,17 +36,14 @@ public sealed class AnalyticsManager : MonoHandler
 
     public void LogStartLevel(int level)
     {
-        _ = level;
     }
 
     public void LogFinishLevel(int level)
     {
-        _ = level;
     }
 
     /// <summary>Reports a caught error to the game-analytics service.</summary>
     public void LogError(string message)
     {
-        _ = message;
     }
 }

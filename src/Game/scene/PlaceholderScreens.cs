@@ -13,7 +13,7 @@ namespace Glyphcomb.Game.scene;
 /// play button starts the newest level, a "levels" screen the win popup falls back to when every level
 /// is won, and an about popup.
 /// </summary>
-public static class StartScene
+public static class PlaceholderScreens
 {
     public const float SwipeDuration = 0.35f;
     public const float PopupDuration = 0.35f;
