@@ -23,12 +23,19 @@ public sealed class WindowScriptTests
             "{\"do\":\"wait\",\"s\":3}",
             "{\"do\":\"expect\",\"log\":\"FoundWord Start KUDA\"}",
             "{\"do\":\"screenshot\",\"file\":\"win.png\"}",
+            "{\"do\":\"dump\"}",
+            "{\"do\":\"click\",\"target\":\"Lanjut\"}",
+            "{\"do\":\"wait\",\"s\":3}",
+            "{\"do\":\"expect\",\"log\":\"Last Level: 2\"}",
+            "{\"do\":\"screenshot\",\"file\":\"level2.png\"}",
             "{\"do\":\"dump\"}");
 
         var result = GlyphcombProcess.Run(Limit, "script", script, "--out", dir);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Output}{result.Error}");
         Assert.Contains("{\"screen\":\"game\",\"popups\":[\"win\"]", result.Output);
+        Assert.Contains("{\"screen\":\"game\",\"popups\":[]", result.Output);
+        Assert.True(File.Exists(Path.Combine(dir, "level2.png")));
         var board = PngImage.Load(Path.Combine(dir, "board.png"));
         Assert.Equal((ScriptWindowSize.Width, ScriptWindowSize.Height), (board.Width, board.Height));
         Assert.True(board.DistinctColours() > 50, "the board screenshot is nearly blank");
