@@ -26,10 +26,10 @@ public static class AuthorLayoutsCommand
     public static Command Create()
     {
         // Options are read as text so that every malformed value is ours to report, with exit code 2.
-        var levels = TextOption("--levels", "Levels to author: one level (4) or a range (1-10). Default: every shipped level.");
-        var seed = TextOption("--seed", "Seed of the random source; each level draws from the seed and its own number, so the same seed writes the same file for a level in any range. Default: a fresh one, printed.");
-        var assets = TextOption("--assets", "The assets folder (holding Levels/) to read and write. Default: the repository's, found from the current folder or the program.");
-        var maxAttempts = TextOption("--max-attempts", "Attempts in a row without a new variant before a layer is given up.");
+        var levels = TextOptions.Create("--levels", "Levels to author: one level (4) or a range (1-10). Default: every shipped level.");
+        var seed = TextOptions.Create("--seed", "Seed of the random source; each level draws from the seed and its own number, so the same seed writes the same file for a level in any range. Default: a fresh one, printed.");
+        var assets = TextOptions.Create("--assets", "The assets folder (holding Levels/) to read and write. Default: the repository's, found from the current folder or the program.");
+        var maxAttempts = TextOptions.Create("--max-attempts", "Attempts in a row without a new variant before a layer is given up.");
         maxAttempts.Hidden = true;
         // Stray words and unknown options land here, to be refused with exit code 2 rather than the parser's 1.
         var extra = new Argument<string[]>("extra") { Arity = ArgumentArity.ZeroOrMore, Hidden = true };
@@ -41,10 +41,10 @@ public static class AuthorLayoutsCommand
         command.Options.Add(maxAttempts);
         command.SetAction(parse => Run(
             new Arguments(
-                ValuesOf(parse, levels),
-                ValuesOf(parse, seed),
-                ValuesOf(parse, assets),
-                ValuesOf(parse, maxAttempts),
+                TextOptions.ValuesOf(parse, levels),
+                TextOptions.ValuesOf(parse, seed),
+                TextOptions.ValuesOf(parse, assets),
+                TextOptions.ValuesOf(parse, maxAttempts),
                 [.. parse.GetValue(extra) ?? [], .. parse.UnmatchedTokens]),
             Console.Out,
             Console.Error,
@@ -113,10 +113,10 @@ public static class AuthorLayoutsCommand
             problem = $"Unknown argument {arguments.Unmatched[0]}; author-layouts takes --levels, --seed and --assets.";
             return false;
         }
-        if (!TrySingle("--levels", arguments.Levels, out string? levels, out problem)
-            || !TrySingle("--seed", arguments.Seed, out string? seedText, out problem)
-            || !TrySingle("--assets", arguments.Assets, out string? assets, out problem)
-            || !TrySingle("--max-attempts", arguments.MaxAttempts, out string? attemptsText, out problem))
+        if (!TextOptions.TrySingle("--levels", arguments.Levels, out string? levels, out problem)
+            || !TextOptions.TrySingle("--seed", arguments.Seed, out string? seedText, out problem)
+            || !TextOptions.TrySingle("--assets", arguments.Assets, out string? assets, out problem)
+            || !TextOptions.TrySingle("--max-attempts", arguments.MaxAttempts, out string? attemptsText, out problem))
         {
             return false;
         }
@@ -227,33 +227,5 @@ public static class AuthorLayoutsCommand
             // An unreadable folder simply ships no levels; the caller says so.
         }
         return ids;
-    }
-
-    private static Option<string[]> TextOption(string name, string description) => new(name)
-    {
-        Description = description,
-        Arity = ArgumentArity.ZeroOrMore,
-        AllowMultipleArgumentsPerToken = false,
-    };
-
-    // Null when the option was not given at all, so that a bare "--seed" is told apart from no seed.
-    private static string[]? ValuesOf(ParseResult parse, Option<string[]> option) =>
-        parse.GetResult(option) == null ? null : parse.GetValue(option) ?? [];
-
-    private static bool TrySingle(string name, string[]? values, out string? value, out string? problem)
-    {
-        value = null;
-        problem = null;
-        if (values == null)
-        {
-            return true;
-        }
-        if (values.Length != 1 || values[0].Trim().Length == 0)
-        {
-            problem = values.Length == 0 ? $"{name} needs a value." : $"{name} takes one value.";
-            return false;
-        }
-        value = values[0];
-        return true;
     }
 }

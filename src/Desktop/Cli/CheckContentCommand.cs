@@ -16,8 +16,8 @@ public static class CheckContentCommand
 
     public static Command Create()
     {
-        var assets = TextOption("--assets", "The assets folder (holding Levels/ and LevelPosition/) to check. Default: the repository's, found from the current folder or the program.");
-        var dictionary = TextOption("--dictionary", "The hunspell dictionary to look words up in. Default: " + HunspellDictionary.DefaultPath + " (Debian package " + HunspellDictionary.PackageName + ").");
+        var assets = TextOptions.Create("--assets", "The assets folder (holding Levels/ and LevelPosition/) to check. Default: the repository's, found from the current folder or the program.");
+        var dictionary = TextOptions.Create("--dictionary", "The hunspell dictionary to look words up in. Default: " + HunspellDictionary.DefaultPath + " (Debian package " + HunspellDictionary.PackageName + ").");
         // Stray words and unknown options land here, to be refused with exit code 2 rather than the parser's 1.
         var extra = new Argument<string[]>("extra") { Arity = ArgumentArity.ZeroOrMore, Hidden = true };
         var command = new Command("check-content", "Check the shipped levels, packs and layouts; exit 0 when there is no problem, 1 when there is, 2 for bad arguments or a missing dictionary.");
@@ -25,8 +25,8 @@ public static class CheckContentCommand
         command.Options.Add(assets);
         command.Options.Add(dictionary);
         command.SetAction(parse => Run(
-            ValuesOf(parse, assets),
-            ValuesOf(parse, dictionary),
+            TextOptions.ValuesOf(parse, assets),
+            TextOptions.ValuesOf(parse, dictionary),
             [.. parse.GetValue(extra) ?? [], .. parse.UnmatchedTokens],
             Console.Out,
             Console.Error));
@@ -41,8 +41,8 @@ public static class CheckContentCommand
             error.WriteLine($"Unknown argument {unmatched[0]}; check-content takes --assets and --dictionary.");
             return ExitBadArguments;
         }
-        if (!TrySingle("--assets", assetsValues, out string? named, out string? problem)
-            || !TrySingle("--dictionary", dictionaryValues, out string? dictionaryPath, out problem))
+        if (!TextOptions.TrySingle("--assets", assetsValues, out string? named, out string? problem)
+            || !TextOptions.TrySingle("--dictionary", dictionaryValues, out string? dictionaryPath, out problem))
         {
             error.WriteLine(problem);
             return ExitBadArguments;
@@ -74,33 +74,5 @@ public static class CheckContentCommand
         }
         output.WriteLine(report.Summary);
         return report.Passed ? ExitOk : ExitProblems;
-    }
-
-    private static Option<string[]> TextOption(string name, string description) => new(name)
-    {
-        Description = description,
-        Arity = ArgumentArity.ZeroOrMore,
-        AllowMultipleArgumentsPerToken = false,
-    };
-
-    // Null when the option was not given at all, so that a bare "--assets" is told apart from no option.
-    private static string[]? ValuesOf(ParseResult parse, Option<string[]> option) =>
-        parse.GetResult(option) == null ? null : parse.GetValue(option) ?? [];
-
-    private static bool TrySingle(string name, string[]? values, out string? value, out string? problem)
-    {
-        value = null;
-        problem = null;
-        if (values == null)
-        {
-            return true;
-        }
-        if (values.Length != 1 || values[0].Trim().Length == 0)
-        {
-            problem = values.Length == 0 ? $"{name} needs a value." : $"{name} takes one value.";
-            return false;
-        }
-        value = values[0];
-        return true;
     }
 }

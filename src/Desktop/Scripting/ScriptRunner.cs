@@ -253,9 +253,9 @@ public sealed class ScriptRunner
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
-            json.WriteString("screen", SceneInspector.CurrentScreenId(World));
+            json.WriteString("screen", SceneReadout.CurrentScreenId(World));
             json.WriteStartArray("popups");
-            foreach (var id in SceneInspector.OpenPopupIds(World))
+            foreach (var id in SceneReadout.OpenPopupIds(World))
             {
                 json.WriteStringValue(id);
             }

@@ -42,7 +42,7 @@ public sealed class CatalogueWinTests(ITestOutputHelper output)
             var level = gm.currentLevelData!;
             Assert.Equal(id, level.ID);
             PlayToTheLastWord(host, gm, board, level);
-            StepUntil(host, () => SceneInspector.OpenPopupIds(host.World).Contains("win"), $"the win popup of level {id}");
+            StepUntil(host, () => SceneReadout.OpenPopupIds(host.World).Contains("win"), $"the win popup of level {id}");
             Assert.Equal(1, host.Store.GetInt("LevelCompleted_" + id));
             if (id < shipped)
             {

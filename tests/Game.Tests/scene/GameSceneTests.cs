@@ -74,7 +74,7 @@ public sealed class GameSceneTests
     {
         var host = Start();
 
-        Assert.Equal("game", SceneInspector.CurrentScreenId(host.World));
+        Assert.Equal("game", SceneReadout.CurrentScreenId(host.World));
         Assert.Equal("Level 1", host.FindFirst<GameManager>()!.textInfors[0].text);
         Assert.Equal("150", host.FindFirst<GameManager>()!.goldText!.text);
         Assert.NotNull(host.FindFirst<GlyphcombContainerManager>()!.GetTilesOfWord("SAPI"));
@@ -89,11 +89,11 @@ public sealed class GameSceneTests
         for (int level = 1; level <= 3; level++)
         {
             PlayLevel(host);
-            Assert.Equal(new[] { "win" }, SceneInspector.OpenPopupIds(host.World));
+            Assert.Equal(new[] { "win" }, SceneReadout.OpenPopupIds(host.World));
             Assert.Equal(1, host.Store.GetInt($"LevelCompleted_{level}"));
             host.Click(FindNamed(host.Find("Canvas/Popups/WinPopup")!.transform, "NextButton")!.gameObject);
             host.Advance(3.0);
-            Assert.Empty(SceneInspector.OpenPopupIds(host.World));
+            Assert.Empty(SceneReadout.OpenPopupIds(host.World));
         }
 
         var data = host.FindFirst<GameManager>()!.dataInGame;

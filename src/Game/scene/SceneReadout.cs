@@ -4,7 +4,7 @@ using Glyphcomb.Game.ui;
 namespace Glyphcomb.Game.scene;
 
 /// <summary>What QA tools read of the running game: the current screen and the open popups.</summary>
-public static class SceneInspector
+public static class SceneReadout
 {
     public static string CurrentScreenId(World world) => world.FindFirst<ScreenObjManager>()?.CurrentScreenId ?? "";
 
