@@ -83,6 +83,11 @@ public sealed class World
     /// </summary>
     public Dictionary<Type, object?> Statics { get; } = new();
 
+    /// <summary>The current world's static value under a key, or null when there is no world or no value.</summary>
+    public static T? GetStatic<T>(Type key) where T : class => current?.Statics.GetValueOrDefault(key) as T;
+
+    public static void SetStatic(Type key, object? value) => Current.Statics[key] = value;
+
     public LayoutSystem Layout { get; }
 
     public InputSystem Input { get; }

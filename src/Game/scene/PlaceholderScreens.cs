@@ -99,7 +99,9 @@ public static class PlaceholderScreens
     private static void HoneycombBadge(RectTransform parent, Vector2 centre)
     {
         var badge = SceneKit.Place("Emblem", parent, new Vector2(0.5f, 0.5f), centre, new Vector2(520, 520));
-        var hex = HexSprite.Create(200);
+        // The emblem's tiles are the board's own tile pictures, at the emblem's size.
+        var tileSprite = TileSprite.Create("emblem_tile", 196, 172, BoardTemplates.RestTop, BoardTemplates.RestBottom, BoardTemplates.RestRim);
+        var centreSprite = TileSprite.Create("emblem_centre", 196, 172, BoardTemplates.SelectedTop, BoardTemplates.SelectedBottom, BoardTemplates.SelectedRim);
         string letters = "KATAGLY";
         var offsets = new[]
         {
@@ -110,8 +112,7 @@ public static class PlaceholderScreens
         {
             var tile = SceneKit.Place("Tile" + i, badge.transform, new Vector2(0.5f, 0.5f), offsets[i], new Vector2(196, 172));
             var image = tile.AddComponent<Image>();
-            image.sprite = hex;
-            image.color = i == 0 ? Palette.HoneyLight : Palette.Honey;
+            image.sprite = i == 0 ? centreSprite : tileSprite;
             image.raycastTarget = false;
             var letter = new GameObject("Letter", tile.transform);
             letter.transform.Stretch();

@@ -11,8 +11,8 @@ public class AchievementScreenObj : ScreenObj
 {
     public static AchievementScreenObj? instance
     {
-        get => World.CurrentOrNull?.Statics.GetValueOrDefault(typeof(AchievementScreenObj)) as AchievementScreenObj;
-        set => World.Current.Statics[typeof(AchievementScreenObj)] = value;
+        get => World.GetStatic<AchievementScreenObj>(typeof(AchievementScreenObj));
+        set => World.SetStatic(typeof(AchievementScreenObj), value);
     }
 
     protected override void Awake()

@@ -11,8 +11,8 @@ public sealed class AdsScript : MonoHandler
 {
     public static AdsScript? instance
     {
-        get => World.CurrentOrNull?.Statics.GetValueOrDefault(typeof(AdsScript)) as AdsScript;
-        set => World.Current.Statics[typeof(AdsScript)] = value;
+        get => World.GetStatic<AdsScript>(typeof(AdsScript));
+        set => World.SetStatic(typeof(AdsScript), value);
     }
 
     protected override void Awake() => instance = this;

@@ -8,8 +8,8 @@ public sealed class AnalyticsManager : MonoHandler
 {
     public static AnalyticsManager? Instance
     {
-        get => World.CurrentOrNull?.Statics.GetValueOrDefault(typeof(AnalyticsManager)) as AnalyticsManager;
-        set => World.Current.Statics[typeof(AnalyticsManager)] = value;
+        get => World.GetStatic<AnalyticsManager>(typeof(AnalyticsManager));
+        set => World.SetStatic(typeof(AnalyticsManager), value);
     }
 
     protected override void Awake() => Instance = this;

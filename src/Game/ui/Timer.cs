@@ -27,8 +27,8 @@ public sealed class Timer
     /// <summary>The owner of the latest schedule or stop call in the current world; kept for debugging only.</summary>
     public static Component? behaviour
     {
-        get => World.CurrentOrNull is { } world && world.Statics.TryGetValue(typeof(Timer), out var value) ? value as Component : null;
-        private set => World.Current.Statics[typeof(Timer)] = value;
+        get => World.GetStatic<Component>(typeof(Timer));
+        private set => World.SetStatic(typeof(Timer), value);
     }
 
     /// <summary>Runs <paramref name="task"/> once, <paramref name="delay"/> seconds of game time from now, as a routine of <paramref name="owner"/>.</summary>

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Hosting;
-using Glyphcomb.Engine.Input;
-using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
 using Glyphcomb.Game.board;
 using Glyphcomb.Game.core;
@@ -34,7 +32,7 @@ public sealed class CatalogueWinTests(ITestOutputHelper output)
         Assert.True(shipped >= 10, $"only {shipped} word lists ship");
         Assert.Equal(shipped, gm.allLevel.Count);
         var popup = host.Find("Canvas/Popups/WinPopup")!.GetComponent<WinPopup>()!;
-        var next = FindNamed(popup.transform, "NextButton")!.gameObject;
+        var next = SceneDriver.FindNamed(popup.transform, "NextButton")!.gameObject;
         StepUntil(host, () => gm.currentLevelData != null, "the first level to start");
 
         for (int id = 1; id <= shipped; id++)
@@ -72,7 +70,7 @@ public sealed class CatalogueWinTests(ITestOutputHelper output)
             foreach (var word in layer.wordDatas.Where(w => !w.completed).ToList())
             {
                 StepUntil(host, () => TakesTouches(board), $"level {level.ID}: the layer to take touches before {word.word}");
-                Trace(host, board, word.word);
+                SceneDriver.Trace(host, word.word);
                 StepUntil(host, () => word.completed, $"level {level.ID}: {word.word} to be accepted");
             }
         }
@@ -94,23 +92,6 @@ public sealed class CatalogueWinTests(ITestOutputHelper output)
             && AlphaGroup.AllowsInteraction(layer.gameObject);
     }
 
-    /// <summary>Presses on the word's first tile, moves from tile centre to tile centre, one frame each, then lifts.</summary>
-    private static void Trace(HeadlessHost host, GlyphcombContainerManager board, string word)
-    {
-        var tiles = board.GetTilesOfWord(word);
-        Assert.True(tiles != null, $"{word} is not an unfound word of the layer in play");
-        var points = tiles!.Select(t => host.CanvasCentreOf(t.gameObject)).ToList();
-        host.Pointer(PointerPhase.Down, points[0].X, points[0].Y);
-        host.Step();
-        for (int i = 1; i < points.Count; i++)
-        {
-            host.Pointer(PointerPhase.Move, points[i].X, points[i].Y);
-            host.Step();
-        }
-        host.Pointer(PointerPhase.Up, points[^1].X, points[^1].Y);
-        host.Step();
-    }
-
     private static void StepUntil(HeadlessHost host, Func<bool> condition, string what)
     {
         for (int i = 0; i < MaxFramesPerWait; i++)
@@ -127,21 +108,4 @@ public sealed class CatalogueWinTests(ITestOutputHelper output)
     private static int ShippedLevelCount(string assets) =>
         Directory.EnumerateFiles(Path.Combine(assets, LevelCatalogue.LevelFolder), "*.txt")
             .Count(p => int.TryParse(Path.GetFileNameWithoutExtension(p), out int id) && id > 0);
-
-    private static RectTransform? FindNamed(RectTransform t, string name)
-    {
-        if (t.gameObject.name == name)
-        {
-            return t;
-        }
-        foreach (var child in t.Children)
-        {
-            var found = FindNamed(child, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
 }

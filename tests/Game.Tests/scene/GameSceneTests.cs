@@ -1,7 +1,5 @@
-using System.Numerics;
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Hosting;
-using Glyphcomb.Engine.Input;
 using Glyphcomb.Game.board;
 using Glyphcomb.Game.core;
 using Glyphcomb.Game.scene;
@@ -20,43 +18,10 @@ public sealed class GameSceneTests
         return host;
     }
 
-    /// <summary>Drags across the word's tiles as a player would, then lifts.</summary>
     private static void Trace(HeadlessHost host, string word)
     {
-        var tiles = host.FindFirst<GlyphcombContainerManager>()!.GetTilesOfWord(word);
-        Assert.True(tiles != null, $"{word} is not an unfound word of the layer in play");
-        var points = tiles!.Select(t => host.CanvasCentreOf(t.gameObject)).ToList();
-        host.Pointer(PointerPhase.Down, points[0].X, points[0].Y);
-        host.Step();
-        for (int i = 1; i < points.Count; i++)
-        {
-            for (int f = 1; f <= 4; f++)
-            {
-                var p = Vector2.Lerp(points[i - 1], points[i], f / 4f);
-                host.Pointer(PointerPhase.Move, p.X, p.Y);
-                host.Step();
-            }
-        }
-        host.Pointer(PointerPhase.Up, points[^1].X, points[^1].Y);
-        host.Step();
+        SceneDriver.Trace(host, word, framesPerTile: 4);
         host.Advance(1.2);
-    }
-
-    private static Glyphcomb.Engine.Scene.RectTransform? FindNamed(Glyphcomb.Engine.Scene.RectTransform t, string name)
-    {
-        if (t.gameObject.name == name)
-        {
-            return t;
-        }
-        foreach (var child in t.Children)
-        {
-            var found = FindNamed(child, name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
     }
 
     private static void PlayLevel(HeadlessHost host)
@@ -91,7 +56,7 @@ public sealed class GameSceneTests
             PlayLevel(host);
             Assert.Equal(new[] { "win" }, SceneReadout.OpenPopupIds(host.World));
             Assert.Equal(1, host.Store.GetInt($"LevelCompleted_{level}"));
-            host.Click(FindNamed(host.Find("Canvas/Popups/WinPopup")!.transform, "NextButton")!.gameObject);
+            host.Click(SceneDriver.FindNamed(host.Find("Canvas/Popups/WinPopup")!.transform, "NextButton")!.gameObject);
             host.Advance(3.0);
             Assert.Empty(SceneReadout.OpenPopupIds(host.World));
         }
