@@ -52,7 +52,7 @@ public partial class GlyphcombContainer
         }
         GetRectT().anchoredPosition = Vector2.Zero;
         yield return WaitForEndOfFrame.Instance;
-        var rows = SceneLookup.Find<WordHintTileManager>(world)?.GetWordHintLayer(wordDatas);
+        var rows = WordHintTileManager.Instance?.GetWordHintLayer(wordDatas);
         if (rows != null)
         {
             wordHintLayer = rows;
@@ -109,7 +109,7 @@ public partial class GlyphcombContainer
             }
         }
         var rect = GetRectT();
-        float scale = SceneLookup.Find<GlyphcombContainerManager>(world)?.ScaleContainer ?? 1f;
+        float scale = GlyphcombContainerManager.Instance?.ScaleContainer ?? 1f;
         UIAnimation.Alpha(gameObject, 1f, NEXT_LAYER_TIME).Play();
         UIAnimation.ScaleX(rect, scale, NEXT_LAYER_TIME).Play();
         UIAnimation.ScaleY(rect, scale, NEXT_LAYER_TIME).Play();
@@ -122,7 +122,7 @@ public partial class GlyphcombContainer
 
     public void Shuffle()
     {
-        SceneLookup.Find<GlyphcombContainerManager>(world)?.ClearSelectWord();
+        GlyphcombContainerManager.Instance?.ClearSelectWord();
         StartCoroutine(AnimationShuffle(false));
         int n = glyphcombObjsInGame.Count;
         Timer.Schedule(this, n * SHUFFLE_REBUILD_PER_TILE, RebuildFromRandomVariant);
@@ -131,7 +131,7 @@ public partial class GlyphcombContainer
 
     private void RebuildFromRandomVariant()
     {
-        int total = SceneLookup.Find<GameManager>(world)?.TOTAL_SHUFFLE_GIRD_ONE_LEVEL ?? 10;
+        int total = GameManager.Instance?.TOTAL_SHUFFLE_GIRD_ONE_LEVEL ?? 10;
         int index = world.Random.Range(0, total);
         Setup(dataGrid, wordDatas, index);
         StartCoroutine(AnimationShuffle(true));
@@ -185,7 +185,7 @@ public partial class GlyphcombContainer
             {
                 yield break;
             }
-            var trail = SceneLookup.Find<EffectManager>(world)?.RegisterTrail();
+            var trail = EffectManager.Instance?.RegisterTrail();
             if (trail == null)
             {
                 continue;
@@ -196,7 +196,7 @@ public partial class GlyphcombContainer
         yield return WaitRevealButtons;
         if (generation == revealGeneration)
         {
-            SceneLookup.Find<BoosterManager>(world)?.VisibleButtonBooster(true);
+            BoosterManager.Instance?.VisibleButtonBooster(true);
         }
     }
 
@@ -213,6 +213,6 @@ public partial class GlyphcombContainer
             return;
         }
         tile.SetSelected(true, false);
-        SceneLookup.Find<GameManager>(world)?.ShowWord(tile, true);
+        GameManager.Instance?.ShowWord(tile, true);
     }
 }

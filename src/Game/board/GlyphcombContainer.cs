@@ -74,7 +74,7 @@ public partial class GlyphcombContainer : MonoHandler
         Reset();
         dataGrid = data ?? string.Empty;
         this.wordDatas = wordDatas ?? new List<WordData>();
-        if (SceneLookup.Find<GameManager>(world) is { makeLevelPosition: true })
+        if (GameManager.Instance is { makeLevelPosition: true })
         {
             return;
         }
@@ -103,7 +103,7 @@ public partial class GlyphcombContainer : MonoHandler
         }
         if (glyphcombCells.Count == 0)
         {
-            SceneLookup.Find<GlyphcombContainerManager>(world)?.RemoveGlyphcombContainerInLevel(this);
+            GlyphcombContainerManager.Instance?.RemoveGlyphcombContainerInLevel(this);
             return;
         }
         SetupGlyphcomb();
@@ -169,7 +169,7 @@ public partial class GlyphcombContainer : MonoHandler
         return null;
     }
 
-    private void ReportLoaded() => SceneLookup.Find<GlyphcombContainerManager>(world)?.CountGlyphcombContainerLoadSuccess();
+    private void ReportLoaded() => GlyphcombContainerManager.Instance?.CountGlyphcombContainerLoadSuccess();
 
     /// <summary>Empties the layer: no tile shown, no arrangement, no word map entries, no reveal running.</summary>
     public void Reset()
@@ -199,7 +199,7 @@ public partial class GlyphcombContainer : MonoHandler
             return;
         }
         Timer.Schedule(this, CLEARED_HIDE_DELAY, HideCleared);
-        SceneLookup.Find<GlyphcombContainerManager>(world)?.LoadNextGlyphcombContainer();
+        GlyphcombContainerManager.Instance?.LoadNextGlyphcombContainer();
     }
 
     private void HideCleared()
@@ -270,6 +270,6 @@ public partial class GlyphcombContainer : MonoHandler
     /// <summary>Makes this layer's word map the one the word matching uses.</summary>
     public void AddGlyphcombLayer()
     {
-        SceneLookup.Find<GameManager>(world)?.AddGlyphcombLayer(glyphcombsLayer);
+        GameManager.Instance?.AddGlyphcombLayer(glyphcombsLayer);
     }
 }

@@ -90,7 +90,7 @@ public sealed class GlyphcombContainerCreateLevelPosition : MonoHandler
             board = BoardOf(tiles);
             walk = new LayoutAuthoringWalk(board);
         }
-        int total = SceneLookup.Find<GameManager>(world)?.TOTAL_SHUFFLE_GIRD_ONE_LEVEL ?? 10;
+        int total = GameManager.Instance?.TOTAL_SHUFFLE_GIRD_ONE_LEVEL ?? 10;
 
         bool placed = walk.TryPlace(words, world.Random);
         RecordAttempt(tiles, walk);
@@ -114,7 +114,7 @@ public sealed class GlyphcombContainerCreateLevelPosition : MonoHandler
         }
         jsonData = LayoutAuthoring.LayerText(gridCellsData);
         log.Info("json " + jsonData);
-        SceneLookup.Find<GlyphcombContainerManager>(world)?.CountGlyphcombContainerLoadSuccess();
+        GlyphcombContainerManager.Instance?.CountGlyphcombContainerLoadSuccess();
         LoadBoardSuccess = true;
     }
 
@@ -178,11 +178,11 @@ public sealed class GlyphcombContainerCreateLevelPosition : MonoHandler
         return made;
     }
 
-    private int LevelId() => SceneLookup.Find<GameManager>(world)?.currentLevelData?.ID ?? 0;
+    private int LevelId() => GameManager.Instance?.currentLevelData?.ID ?? 0;
 
     private int LayerIndex()
     {
-        int index = SceneLookup.Find<GlyphcombContainerManager>(world)?.glyphcombsMakeLevelPosition.IndexOf(this) ?? -1;
+        int index = GlyphcombContainerManager.Instance?.glyphcombsMakeLevelPosition.IndexOf(this) ?? -1;
         return Math.Max(index, 0);
     }
 }

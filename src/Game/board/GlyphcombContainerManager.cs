@@ -59,7 +59,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
 
     private int LayerCount => glyphcombContainersInLevel.Count;
 
-    private bool AuthoringMode => SceneLookup.Find<GameManager>(world) is { makeLevelPosition: true };
+    private bool AuthoringMode => GameManager.Instance is { makeLevelPosition: true };
 
     // ---- Level set-up -------------------------------------------------------------------------------
 
@@ -80,7 +80,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
 
     private void LoadLayout()
     {
-        var gm = SceneLookup.Find<GameManager>(world);
+        var gm = GameManager.Instance;
         var level = gm?.currentLevelData;
         string levelName = LevelName(level);
         string? text = level == null ? null : world.Resources.Load(LayoutFormat.ResourcePath(level.ID));
@@ -107,7 +107,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
     {
         yield return WaitForEndOfFrame.Instance;
         glyphcombsMakeLevelPosition.Clear();
-        var gm = SceneLookup.Find<GameManager>(world);
+        var gm = GameManager.Instance;
         var groups = gm?.allWordsInLevel ?? new List<List<WordData>>();
         log.Info("GetAllWordsInLevel " + groups.Count.ToString(CultureInfo.InvariantCulture));
         bool authoring = AuthoringMode;
@@ -145,14 +145,14 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
     private string CompleteLayerText(int index, List<WordData> group)
     {
         string? stored = index < datasBoardInLevel.Count ? datasBoardInLevel[index] : null;
-        int total = SceneLookup.Find<GameManager>(world)?.TOTAL_SHUFFLE_GIRD_ONE_LEVEL ?? 10;
+        int total = GameManager.Instance?.TOTAL_SHUFFLE_GIRD_ONE_LEVEL ?? 10;
         var words = new List<string>(group.Count);
         for (int i = 0; i < group.Count; i++)
         {
             words.Add(group[i].word);
         }
         var result = LayoutFallback.CompleteLayer(stored, words, total, world.Random, FALLBACK_MAX_ATTEMPTS);
-        string levelName = LevelName(SceneLookup.Find<GameManager>(world)?.currentLevelData);
+        string levelName = LevelName(GameManager.Instance?.currentLevelData);
         if (stored != null && result.Generated > 0)
         {
             log.Warning($"[GlyphcombContainerManager] Layout of level {levelName}, layer {index}, has {result.Kept} usable arrangements of {total}; the missing ones are generated in memory.");
@@ -231,7 +231,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
                 return pooled;
             }
         }
-        var template = SceneLookup.Find<TemplateContainer>(world)?.glyphcombContainerTemplate;
+        var template = TemplateContainer.Instance?.glyphcombContainerTemplate;
         if (template == null)
         {
             log.Error("[GlyphcombContainerManager] No layer template is set; the board stays empty.");
@@ -257,7 +257,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         {
             if (glyphcombContainersInLevel.Count == 0)
             {
-                SceneLookup.Find<GameManager>(world)?.WinGame();
+                GameManager.Instance?.WinGame();
             }
         });
     }
@@ -285,14 +285,14 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
     public void LoadNextGlyphcombContainer()
     {
         currentGlyphcombContainerIndex++;
-        SceneLookup.Find<EffectManager>(world)?.HideAllArrowDirection();
+        EffectManager.Instance?.HideAllArrowDirection();
         if (currentGlyphcombContainerIndex > LayerCount - 1)
         {
-            SceneLookup.Find<GameManager>(world)?.WinGame();
+            GameManager.Instance?.WinGame();
             return;
         }
-        SceneLookup.Find<WordHintTileManager>(world)?.SetCurrentWordHintLayer(LayerCount - 1 - currentGlyphcombContainerIndex);
-        var data = SceneLookup.Find<GameManager>(world)?.dataInGame;
+        WordHintTileManager.Instance?.SetCurrentWordHintLayer(LayerCount - 1 - currentGlyphcombContainerIndex);
+        var data = GameManager.Instance?.dataInGame;
         if (data != null)
         {
             data.wordHintTileShowPosition = 0;
@@ -370,9 +370,9 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
                 }
                 if (GlyphcombContainerIndex == 0)
                 {
-                    SceneLookup.Find<WordHintTileManager>(world)?.SetCurrentWordHintLayer(LayerCount - 1);
+                    WordHintTileManager.Instance?.SetCurrentWordHintLayer(LayerCount - 1);
                     gameState = GameState.NONE;
-                    SceneLookup.Find<BoosterManager>(world)?.VisibleButtonBooster(true);
+                    BoosterManager.Instance?.VisibleButtonBooster(true);
                 }
                 else
                 {
@@ -417,7 +417,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
             case GameState.WAIT_RUN_ANIMATION_NEXT_LAYER:
                 if (currentGlyphcombLayer != null && currentGlyphcombLayer.FinishAnimation)
                 {
-                    SceneLookup.Find<BoosterManager>(world)?.VisibleButtonBooster(true);
+                    BoosterManager.Instance?.VisibleButtonBooster(true);
                     gameState = GameState.NONE;
                 }
                 break;
@@ -452,7 +452,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
     // asks them. While the level opens the layer in play is still parked or growing, so touches wait too.
     private bool TakesTouches()
     {
-        if (SceneLookup.Find<GameManager>(world) is not { Play: true })
+        if (GameManager.Instance is not { Play: true })
         {
             return false;
         }
@@ -474,13 +474,13 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (SceneLookup.Find<GameManager>(world) is not { Play: true } gm)
+        if (GameManager.Instance is not { Play: true } gm)
         {
             return;
         }
         gm.SelectedWrongWord();
         glyphcombSelectedContainer.Clear();
-        SceneLookup.Find<EffectManager>(world)?.HideAllArrowDirection();
+        EffectManager.Instance?.HideAllArrowDirection();
     }
 
     private void FollowPointer(Vector2 screenPosition)
@@ -568,7 +568,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
                 var last = path[path.Count - 1];
                 last.SetSelected(false, false);
                 chosen.HideArrow();
-                SceneLookup.Find<GameManager>(world)?.RemoveWord(last);
+                GameManager.Instance?.RemoveWord(last);
                 path.RemoveAt(path.Count - 1);
             }
             return;
@@ -591,13 +591,13 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         }
         chosen.SetSelected(true, false);
         path.Add(chosen);
-        SceneLookup.Find<GameManager>(world)?.ShowWord(chosen, false);
+        GameManager.Instance?.ShowWord(chosen, false);
     }
 
     public void ClearSelectWord()
     {
         glyphcombSelectedContainer.Clear();
-        SceneLookup.Find<EffectManager>(world)?.HideAllArrowDirection();
+        EffectManager.Instance?.HideAllArrowDirection();
     }
 
     /// <summary>The tiles the layer in play gives to the unfound word, in letter order; none when it has no such word.</summary>

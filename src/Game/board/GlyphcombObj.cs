@@ -112,7 +112,7 @@ public sealed class GlyphcombObj : MonoHandler
         this.word = word;
         this.fullWord = fullWord;
         this.keyWord = keyWord;
-        wordImageData = SceneLookup.Find<SpriteManager>(world)?.GetWordsImage(word);
+        wordImageData = SpriteManager.Instance?.GetWordsImage(word);
         if (wordImageData != null)
         {
             wordImageData.ShowOn(wordImage, false);
@@ -133,7 +133,7 @@ public sealed class GlyphcombObj : MonoHandler
         var background = GetGlyphcombImage();
         if (background != null)
         {
-            background.sprite = SceneLookup.Find<SpriteManager>(world)?.GetBlock(selected);
+            background.sprite = SpriteManager.Instance?.GetBlock(selected);
         }
         wordImageData.ShowOn(wordImage, selected);
         SelectedWordAnimation(selected, shakeAnimation);
@@ -203,7 +203,7 @@ public sealed class GlyphcombObj : MonoHandler
     /// <summary>Shows an arrow on this tile pointing along <paramref name="direction"/> (normalised, in world space).</summary>
     public void ShowArrowDirection(Vector3 direction)
     {
-        var effects = SceneLookup.Find<EffectManager>(world);
+        var effects = EffectManager.Instance;
         arrowDirectionObj = effects?.RegisterArrowDirection();
         if (arrowDirectionObj == null)
         {
@@ -212,7 +212,7 @@ public sealed class GlyphcombObj : MonoHandler
         var arrow = arrowDirectionObj.transform;
         arrow.position = GetRectT().position;
         arrowDirectionObj.HideAllArrow();
-        float scale = SceneLookup.Find<GlyphcombContainerManager>(world)?.ScaleContainer ?? 1f;
+        float scale = GlyphcombContainerManager.Instance?.ScaleContainer ?? 1f;
         arrow.localScale = new Vector3(scale, scale, scale);
         arrowDirectionObj.ShowArrow(ArrowIndexFor(direction));
     }
@@ -254,7 +254,7 @@ public sealed class GlyphcombObj : MonoHandler
         var background = GetGlyphcombImage();
         if (background != null)
         {
-            background.sprite = SceneLookup.Find<SpriteManager>(world)?.GetBlock(false);
+            background.sprite = SpriteManager.Instance?.GetBlock(false);
         }
         wordImageData?.ShowOn(wordImage, false);
         var rect = GetRectT();

@@ -62,7 +62,7 @@ public static class LayoutAuthoring
     public static bool HasLetterPicture(string letter)
     {
         var world = World.CurrentOrNull;
-        var sprites = world == null ? null : SceneLookup.Find<SpriteManager>(world);
+        var sprites = world == null ? null : SpriteManager.Instance;
         if (sprites == null)
         {
             return IsLatinLetter(letter);

@@ -1,14 +1,10 @@
 using Glyphcomb.Engine.Core;
-using Glyphcomb.Engine.Scene;
 
 namespace Glyphcomb.Game.board;
 
 /// <summary>In-place shuffling for the authoring mode's start pools.</summary>
 public static class ListExtensions
 {
-    /// <summary>Shuffles with the running world's random source, so a seeded host repeats the same order.</summary>
-    public static void Shuffle<T>(this IList<T> list) => list.Shuffle(World.Current.Random);
-
     /// <summary>Fisher–Yates from the back: each step swaps a uniformly drawn element into the last open place.</summary>
     public static void Shuffle<T>(this IList<T> list, IRandom random)
     {

@@ -59,7 +59,7 @@ public sealed class MakePositionCreateFile : MonoHandler
         {
             layers.Add(makers[i]?.jsonData ?? string.Empty);
         }
-        var gm = SceneLookup.Find<GameManager>(world);
+        var gm = GameManager.Instance;
         var level = gm?.currentLevelData;
         int id = level?.ID ?? 0;
         string name = level?.textAsset is { name.Length: > 0 } asset ? asset.name : id.ToString(CultureInfo.InvariantCulture);

@@ -118,13 +118,13 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         if (allLevel.Count == 0)
         {
             allLevel = LevelCatalogue.Load(world.Resources, log);
-            packsData = LevelCatalogue.Packs(allLevel.Count);
+            packsData = LevelCatalogue.Packs(allLevel.Count, world.Resources, log);
             maxChapterCount = packsData.Count;
             log.Info($"Catalogue: {allLevel.Count.ToString(CultureInfo.InvariantCulture)} levels in {maxChapterCount.ToString(CultureInfo.InvariantCulture)} packs");
         }
         else if (packsData.Count == 0)
         {
-            packsData = LevelCatalogue.Packs(allLevel.Count);
+            packsData = LevelCatalogue.Packs(allLevel.Count, world.Resources, log);
         }
     }
 

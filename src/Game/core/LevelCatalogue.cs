@@ -1,6 +1,5 @@
 using System.Globalization;
 using Glyphcomb.Engine.Core;
-using Glyphcomb.Engine.Scene;
 
 namespace Glyphcomb.Game.core;
 
@@ -44,15 +43,6 @@ internal static class LevelCatalogue
             levels.Add(level);
         }
         return levels;
-    }
-
-    /// <summary>
-    /// One pack per ten levels, the last one possibly short, named from the running world's pack-name resource.
-    /// </summary>
-    public static List<PackData> Packs(int levelCount)
-    {
-        var world = World.CurrentOrNull;
-        return Packs(levelCount, world?.Resources, world?.Log);
     }
 
     /// <summary>

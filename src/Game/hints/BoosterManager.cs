@@ -86,7 +86,7 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
 
     public void OnEventBoosterWordHintTile()
     {
-        var rows = SceneLookup.Find<WordHintTileManager>(world);
+        var rows = WordHintTileManager.Instance;
         if (rows == null)
         {
             log.Warning("[BoosterManager] No answer rows in the scene; the one-letter hint does nothing.");
@@ -196,12 +196,12 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
 
     private void EnableButtons() => VisibleButtonBooster(true);
 
-    private void PlayHintSound() => SceneLookup.Find<SoundManager>(world)?.SoundPlayOneShot(HintUsedSound);
+    private void PlayHintSound() => SoundManager.Instance?.SoundPlayOneShot(HintUsedSound);
 
-    private GameManager? Game() => SceneLookup.Find<GameManager>(world);
+    private GameManager? Game() => GameManager.Instance;
 
     private GlyphcombContainer? LayerInPlay() =>
-        SceneLookup.Find<GlyphcombContainerManager>(world)?.GetCurrentGlyphcombLayer();
+        GlyphcombContainerManager.Instance?.GetCurrentGlyphcombLayer();
 
     private HintData? EntryOf(BoosterType boosterType)
     {

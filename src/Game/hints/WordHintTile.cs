@@ -30,14 +30,14 @@ public sealed class WordHintTile : MonoHandler
     {
         VisibleWord(visible);
         // A letter the store does not know keeps whatever the slot showed before; the store logs the miss.
-        var image = SceneLookup.Find<SpriteManager>(world)?.GetWordsImage(word);
+        var image = SpriteManager.Instance?.GetWordsImage(word);
         image?.ShowOn(textImage, false);
     }
 
     public void ShowHintWord()
     {
         VisibleWord(true);
-        var game = SceneLookup.Find<GameManager>(world);
+        var game = GameManager.Instance;
         if (game != null && rectText != null && gameObject.activeInHierarchy)
         {
             StartCoroutine(game.ScaleAnimation(rectText, HINT_PULSE_SCALE));

@@ -127,7 +127,7 @@ public sealed class WordHintTileManager : SingletonComponent<WordHintTileManager
     /// <summary>Reveals the leftmost hidden letter of the next word, in turn, that can still take one; false when none of the ten positions looked at can.</summary>
     public bool BoosterWordHintTile()
     {
-        var game = SceneLookup.Find<GameManager>(world);
+        var game = GameManager.Instance;
         if (game == null)
         {
             log.Warning("[WordHintTileManager] No game manager in the scene; no hint is shown.");
@@ -242,5 +242,5 @@ public sealed class WordHintTileManager : SingletonComponent<WordHintTileManager
 
     // The hint works on the words of the board layer in play, whose order the rows in play follow.
     private List<WordData>? WordsInPlay() =>
-        SceneLookup.Find<GlyphcombContainerManager>(world)?.GetCurrentGlyphcombLayer()?.GetWordData();
+        GlyphcombContainerManager.Instance?.GetCurrentGlyphcombLayer()?.GetWordData();
 }

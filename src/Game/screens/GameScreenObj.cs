@@ -17,17 +17,17 @@ public sealed class GameScreenObj : ScreenObj
 
     public override void Show(bool back, bool immediate)
     {
-        Quiet<SettingPopup>()?.Reload();
-        Quiet<GameManager>()?.VisibleShowObjOnMenu(true);
+        SettingPopup.Instance?.Reload();
+        GameManager.Instance?.VisibleShowObjOnMenu(true);
         Transition(showTransition, back, immediate, true);
     }
 
     public override void Hide(bool back, bool immediate)
     {
-        var manager = Quiet<GameManager>();
+        var manager = GameManager.Instance;
         manager?.VisibleShowObjOnMenu(false);
-        Quiet<EffectManager>()?.HideAllTrail();
-        var board = Quiet<GlyphcombContainerManager>();
+        EffectManager.Instance?.HideAllTrail();
+        var board = GlyphcombContainerManager.Instance;
         if (board != null)
         {
             var layer = board.currentGlyphcombLayer;
@@ -39,13 +39,5 @@ public sealed class GameScreenObj : ScreenObj
         }
         manager?.ShowHeaderInfor(EmptyHeader);
         Transition(hideTransition, back, immediate, false);
-    }
-
-    // The screen also hides at start-up and in small scenes, where a manager may be missing or destroyed;
-    // that is an ordinary answer here, so the look-up does not warn.
-    private T? Quiet<T>() where T : SingletonComponent<T>
-    {
-        var found = SingletonComponent<T>.Exists() ? SingletonComponent<T>.Instance : world.FindFirst<T>();
-        return found == null ? null : found;
     }
 }

@@ -61,7 +61,7 @@ public sealed class WinPopup : Popup
 
     public override void OnShowing(object?[]? inData)
     {
-        var manager = Quiet<GameManager>();
+        var manager = GameManager.Instance;
         if (manager == null)
         {
             log.Warning("[WinPopup] Opened without a GameManager; nothing is recorded or paid.");
@@ -83,7 +83,7 @@ public sealed class WinPopup : Popup
         {
             dailyRewardText.text = string.Format(CultureInfo.InvariantCulture, ClaimFormat, manager.GOLD_REWARD_DAILY_CHALLENGE);
         }
-        Quiet<SoundManager>()?.SoundPlayOneShot(CompleteLevelSound);
+        SoundManager.Instance?.SoundPlayOneShot(CompleteLevelSound);
         VisibleButtonDaily(true);
         if (rewardPoint != null)
         {
@@ -175,7 +175,7 @@ public sealed class WinPopup : Popup
 
     public void SaveDataDaily()
     {
-        var manager = Quiet<GameManager>();
+        var manager = GameManager.Instance;
         if (manager == null)
         {
             log.Warning("[WinPopup] No GameManager to record the daily challenge in.");
@@ -192,7 +192,7 @@ public sealed class WinPopup : Popup
     public void OnEventNextLevel()
     {
         HideEffect();
-        var manager = Quiet<GameManager>();
+        var manager = GameManager.Instance;
         if (manager == null)
         {
             log.Warning("[WinPopup] No GameManager to start the next level with.");
@@ -205,7 +205,7 @@ public sealed class WinPopup : Popup
         else
         {
             manager.ShowHeaderInfor(new[] { LevelsHeader });
-            Quiet<ScreenObjManager>()?.Show(LevelsScreenId);
+            ScreenObjManager.Instance?.Show(LevelsScreenId);
         }
     }
 
@@ -223,7 +223,7 @@ public sealed class WinPopup : Popup
     {
         VisibleButtonDaily(false);
         HideEffect();
-        var manager = Quiet<GameManager>();
+        var manager = GameManager.Instance;
         if (manager != null)
         {
             StartCoroutine(manager.EarnRewardGold(manager.GOLD_REWARD_DAILY_CHALLENGE, PointOf(noTksPoint)));
@@ -252,7 +252,7 @@ public sealed class WinPopup : Popup
     // own can run, so the game manager carries the payment.
     private void PayDoubleDailyReward()
     {
-        var manager = Quiet<GameManager>();
+        var manager = GameManager.Instance;
         if (manager == null)
         {
             log.Warning("[WinPopup] The doubled daily reward was granted but there is no GameManager to pay it.");
@@ -263,7 +263,7 @@ public sealed class WinPopup : Popup
 
     private void PayBonusIfDue(bool closing)
     {
-        var manager = Quiet<GameManager>();
+        var manager = GameManager.Instance;
         if (manager == null || manager.dataInGame.ProgressEarnReward < manager.COMPLETED_STAGES_EARN_GOLD)
         {
             return;
@@ -282,7 +282,7 @@ public sealed class WinPopup : Popup
 
     private void ReturnToMenu()
     {
-        Quiet<ScreenObjManager>()?.Show(MenuScreenId);
+        ScreenObjManager.Instance?.Show(MenuScreenId);
         Hide(false);
     }
 
@@ -326,12 +326,5 @@ public sealed class WinPopup : Popup
             return;
         }
         AdsScript.instance?.ShowRewardBasedVideo(onReward);
-    }
-
-    // A test scene or a half-built one may lack a manager; that is not worth a warning from Instance.
-    private T? Quiet<T>() where T : SingletonComponent<T>
-    {
-        var found = SingletonComponent<T>.Exists() ? SingletonComponent<T>.Instance : world.FindFirst<T>();
-        return found == null ? null : found;
     }
 }

@@ -106,7 +106,7 @@ public sealed class ExpandableListHandler<T>
         StopAndDisableScrolling();
         tween.OnAnimationFinished += onExpandFinished;
         PlayAnimation(tween);
-        RoutineStarter.Start(UpdateListWhileAnimating());
+        RoutineStarter.Start(listContainer.gameObject.world, UpdateListWhileAnimating());
         SetExpanded(placeholder, true);
     }
 
@@ -127,7 +127,7 @@ public sealed class ExpandableListHandler<T>
             expandedItemIndex = -1;
             StopAndDisableScrolling();
             tween.OnAnimationFinished += onExpandFinished;
-            RoutineStarter.Start(UpdateListWhileAnimating());
+            RoutineStarter.Start(listContainer.gameObject.world, UpdateListWhileAnimating());
         }
         PlayAnimation(tween);
         SetExpanded(placeholder, false);

@@ -9,9 +9,8 @@ namespace Glyphcomb.Game.ui;
 /// </summary>
 public sealed class RoutineStarter : MonoHandler
 {
-    public static Routine Start(IEnumerator routine)
+    public static Routine Start(World world, IEnumerator routine)
     {
-        var world = World.Current;
         var holder = new GameObject(world, "routine", world.Root.transform);
         var starter = holder.AddComponent<RoutineStarter>();
         return starter.StartCoroutine(starter.RunThenDestroy(routine));
