@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text;
+using System.Text.Json;
 
 namespace Glyphcomb.Engine.Json;
 
@@ -11,6 +13,8 @@ namespace Glyphcomb.Engine.Json;
 /// </summary>
 public static class JsonUtility
 {
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JsonMinimalEncoder.Instance, Indented = false };
+
     /// <summary>The record as compact JSON; null gives the empty text.</summary>
     public static string ToJson(object? record)
     {
@@ -20,9 +24,12 @@ public static class JsonUtility
         }
         var info = RecordInfo(record.GetType())
             ?? throw new ArgumentException($"{record.GetType().Name} is not a record with public fields", nameof(record));
-        var sb = new StringBuilder(256);
-        JsonWriter.WriteRecord(sb, info, record, 0);
-        return sb.ToString();
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            JsonRecordWriter.WriteRecord(writer, info, record, 0);
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>A new <typeparamref name="T"/> filled from the text; fields the text does not name keep their initial values.</summary>
@@ -41,14 +48,15 @@ public static class JsonUtility
         object target = new T();
         try
         {
-            JsonReader.ReadDocument(text, info, target, null);
+            JsonRecordReader.ReadDocument(text, info, target, null);
         }
         catch (JsonReadException ex)
         {
             return JsonResult<T>.Failure(ex.Message);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidCastException or MemberAccessException
-            or System.Reflection.TargetException or OverflowException or FormatException)
+            or System.Reflection.TargetException or OverflowException or FormatException
+            or InvalidOperationException)
         {
             // A reflection surprise must reach the caller as a refused text, not as a crash.
             return JsonResult<T>.Failure("JSON text could not be applied: " + ex.Message);
@@ -75,7 +83,7 @@ public static class JsonUtility
         var pending = new List<KeyValuePair<JsonField, object?>>();
         try
         {
-            JsonReader.ReadDocument(text, info, target, pending);
+            JsonRecordReader.ReadDocument(text, info, target, pending);
             foreach (var pair in pending)
             {
                 pair.Key.Info.SetValue(target, pair.Value);
@@ -86,7 +94,8 @@ public static class JsonUtility
             return JsonResult<object>.Failure(ex.Message);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidCastException or MemberAccessException
-            or System.Reflection.TargetException or OverflowException or FormatException)
+            or System.Reflection.TargetException or OverflowException or FormatException
+            or InvalidOperationException)
         {
             // A reflection surprise must reach the caller as a refused text, not as a crash.
             return JsonResult<object>.Failure("JSON text could not be applied: " + ex.Message);

@@ -205,11 +205,28 @@ public class JsonUtilityTests
     [InlineData(float.PositiveInfinity, double.NegativeInfinity)]
     public void FloatsAndDoublesRoundTripBitForBit(float f, double d)
     {
-        var result = JsonUtility.FromJson<Everything>(JsonUtility.ToJson(new Everything { f = f, d = d }));
+        string json = JsonUtility.ToJson(new Everything { f = f, d = d });
+        using (System.Text.Json.JsonDocument.Parse(json))
+        {
+            // Any strict JSON reader takes the text, non-finite values included.
+        }
+        var result = JsonUtility.FromJson<Everything>(json);
 
         Assert.True(result.Ok, result.Error);
         Assert.Equal(BitConverter.SingleToInt32Bits(f), BitConverter.SingleToInt32Bits(result.Value!.f));
         Assert.Equal(BitConverter.DoubleToInt64Bits(d), BitConverter.DoubleToInt64Bits(result.Value.d));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, "\"NaN\"")]
+    [InlineData(float.PositiveInfinity, "\"Infinity\"")]
+    [InlineData(float.NegativeInfinity, "\"-Infinity\"")]
+    public void NonFiniteFloatsAreWrittenAsQuotedNames(float value, string expected)
+    {
+        string json = JsonUtility.ToJson(new Everything { f = value, d = value });
+
+        Assert.Contains(",\"f\":" + expected + ",\"d\":" + expected + ",", json);
+        Assert.False(JsonUtility.FromJson<Everything>("{\"f\":\"nan\"}").Ok);
     }
 
     [Fact]
@@ -249,7 +266,7 @@ public class JsonUtilityTests
     {
         const string text =
             " {\n \"extra\" : {\"deep\":[1,-2.5e3,{\"q\":\"\\\"}\"}],\"n\":null} ,\"i\" : 5 , \"gone\":[true,false,null,\"]\"],\r\n" +
-            "\t\"cell\": {\"y\":2, \"z\":NaN} , \"more\":-0.0e+1 } \n";
+            "\t\"cell\": {\"y\":2, \"z\":\"NaN\"} , \"more\":-0.0e+1 } \n";
 
         var result = JsonUtility.FromJson<Everything>(text);
 
@@ -294,7 +311,7 @@ public class JsonUtilityTests
         { "", "empty" },
         { "  \n ", "empty" },
         { "[1,2]", "position 0" },
-        { "{\"word\":\"KUC", "position 8" },
+        { "{\"word\":\"KUC", "position 12" },
         { "{\"hintShow\":1", "position 13" },
         { "{\"hintShow\":1}x", "position 14" },
         { "{\"hintShow\":1} {}", "position 15" },
@@ -306,18 +323,24 @@ public class JsonUtilityTests
         { "{hintShow:1}", "position 1" },
         { "{\"hintShow\" 1}", "position 12" },
         { "{\"hintShow\":1 \"word\":\"A\"}", "position 14" },
-        { "{\"hintShow\":01}", "position 12" },
-        { "{\"hintShow\":-}", "position 12" },
-        { "{\"hintShow\":1.}", "position 12" },
+        { "{\"hintShow\":01}", "position 13" },
+        { "{\"hintShow\":-}", "position 13" },
+        { "{\"hintShow\":1.}", "position 14" },
         { "{\"hintShow\":1.5}", "position 12" },
         { "{\"hintShow\":2147483648}", "position 12" },
         { "{\"hintShow\":1e400}", "position 12" },
-        { "{\"word\":\"a\\qb\"}", "position 10" },
-        { "{\"word\":\"a\\u12G4\"}", "position 10" },
-        { "{\"x\":tru}", "position 5" },
+        { "{\"word\":\"a\\qb\"}", "position 11" },
+        { "{\"word\":\"a\\u12G4\"}", "position 14" },
+        { "{\"x\":tru}", "position 8" },
         { "{\"x\":[1,2}", "position 9" },
         { "{\"x\":{\"a\" 1}}", "position 10" },
         { "{\"hintShow\":null}", "position 12" },
+        // Bare non-finite words and raw control characters are not JSON, wherever they stand.
+        { "{\"x\":NaN}", "position 5" },
+        { "{\"x\":[-Infinity]}", "position 7" },
+        { "{\"word\":\"a\nb\"}", "position 10" },
+        { "{\"word\":\"tab\there\"}", "position 12" },
+        { "{\"word\":\"\u00e9\u0001\"}", "position 10" },
         { "{\"x\":" + new string('[', 500) + new string(']', 500) + "}", "nesting" },
     };
 
