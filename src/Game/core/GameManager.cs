@@ -74,6 +74,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
     public bool DailyChallengeMode { get; set; }
 
+    private bool? loggedSaveMode;
+
     public bool Play { get; set; }
 
     public List<List<WordData>> GetAllWordsInLevel() => allWordsInLevel;
@@ -176,7 +178,12 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     /// </summary>
     public void SaveData()
     {
-        log.Info("DailyChallengeMode " + (DailyChallengeMode ? "True" : "False"));
+        // Saves come with every found word and booster; the mode is worth a line only when it changes.
+        if (loggedSaveMode != DailyChallengeMode)
+        {
+            loggedSaveMode = DailyChallengeMode;
+            log.Info("DailyChallengeMode " + (DailyChallengeMode ? "True" : "False"));
+        }
         world.Store.SetString(DataKey, JsonUtility.ToJson(dataInGame));
     }
 

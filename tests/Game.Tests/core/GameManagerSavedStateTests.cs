@@ -141,6 +141,27 @@ public sealed class GameManagerSavedStateTests
     }
 
     [Fact]
+    public void RepeatedSavesLogTheModeOnlyWhenItChanges()
+    {
+        var scene = Start();
+        int ModeLines() => scene.Host.Log.Entries.Count(e => e.Message.StartsWith("DailyChallengeMode ", StringComparison.Ordinal));
+        scene.Manager.SaveData();
+        int before = ModeLines();
+
+        scene.Manager.SaveData();
+        scene.Manager.SaveData();
+        Assert.Equal(before, ModeLines());
+
+        scene.Manager.DailyChallengeMode = true;
+        scene.Manager.SaveData();
+        scene.Manager.SaveData();
+        scene.Manager.DailyChallengeMode = false;
+        scene.Manager.SaveData();
+        Assert.Equal(before + 2, ModeLines());
+        Assert.Equal("DailyChallengeMode False", scene.Host.Log.Entries.Last(e => e.Message.StartsWith("DailyChallengeMode ", StringComparison.Ordinal)).Message);
+    }
+
+    [Fact]
     public void LastLevelReadsOneUntilTheStateIsLoaded()
     {
         var manager = new GameManager();
