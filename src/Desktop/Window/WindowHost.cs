@@ -91,7 +91,7 @@ public sealed class WindowHost
             error = "The window is already open.";
             return null;
         }
-        if (!HasDisplay(Environment.GetEnvironmentVariable) || (OperatingSystem.IsLinux() && !X11Probe.CanOpenDisplay()))
+        if (!HasDisplay(Environment.GetEnvironmentVariable) || (OperatingSystem.IsLinux() && !X11DisplayProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"))))
         {
             error = NoDisplayMessage;
             return null;

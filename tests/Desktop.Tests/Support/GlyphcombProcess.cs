@@ -13,7 +13,11 @@ public static class GlyphcombProcess
 
     public static Result RunWithoutDisplay(TimeSpan timeout, params string[] args) => Run(timeout, withoutDisplay: true, args);
 
-    private static Result Run(TimeSpan timeout, bool withoutDisplay, string[] args)
+    /// <summary>Runs with some environment variables replaced (a null value removes the variable).</summary>
+    public static Result RunWithEnvironment(TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Run(timeout, withoutDisplay: false, args, environment);
+
+    private static Result Run(TimeSpan timeout, bool withoutDisplay, string[] args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -26,6 +30,17 @@ public static class GlyphcombProcess
         {
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
         }
         info.ArgumentList.Add(ProgramPath);
         foreach (var a in args)
