@@ -23,4 +23,13 @@ public interface ISettingsStore
 
     /// <summary>Null while the store works; otherwise why values are kept in memory only.</summary>
     string? Problem { get; }
+
+    /// <summary>
+    /// Groups the writes made until the returned scope is disposed into one commit, so a process killed
+    /// meanwhile leaves either all of them on disk or none. Scopes nest; the outermost one commits.
+    /// </summary>
+    IDisposable Batch() => StoreBatch.None;
+
+    /// <summary>Something the player should hear once about the saved data (a damaged file recovered), or null.</summary>
+    string? Notice => null;
 }

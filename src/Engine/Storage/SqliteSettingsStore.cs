@@ -6,7 +6,7 @@ namespace Glyphcomb.Engine.Storage;
 /// <summary>
 /// The settings store on disk: one SQLite file, one row per key. Reads come from a cache loaded at open;
 /// every set and delete is its own committed, fully synced statement, so a process killed at any moment
-/// leaves every completed set readable. When the file cannot be used the store carries on in memory,
+/// leaves every completed set readable; the sets of a <see cref="Batch"/> commit together. When the file cannot be used the store carries on in memory,
 /// says why in <see cref="Problem"/>, and leaves the file exactly as it found it.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
@@ -24,6 +24,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
     private SqliteCommand? delete;
+    private SqliteTransaction? transaction;
+    private int batchDepth;
 
     private SqliteSettingsStore(string path, Log log)
     {
@@ -161,6 +163,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         try
         {
+            EnsureTransaction();
             delete.Parameters[0].Value = key;
             delete.ExecuteNonQuery();
         }
@@ -171,6 +174,55 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     }
 
     public IReadOnlyList<KeyValuePair<string, object>> Snapshot() => cache.Snapshot();
+
+    public IDisposable Batch()
+    {
+        batchDepth++;
+        return new StoreBatch(EndBatch);
+    }
+
+    // The transaction starts with the batch's first real write, so a batch that changes nothing costs nothing.
+    private void EnsureTransaction()
+    {
+        if (batchDepth == 0 || transaction != null || connection == null)
+        {
+            return;
+        }
+        transaction = connection.BeginTransaction();
+        upsert!.Transaction = transaction;
+        delete!.Transaction = transaction;
+    }
+
+    private void EndBatch()
+    {
+        batchDepth--;
+        if (batchDepth > 0 || transaction == null)
+        {
+            return;
+        }
+        var open = transaction;
+        transaction = null;
+        try
+        {
+            open.Commit();
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
+        {
+            FailWrite(Reason(ex));
+        }
+        finally
+        {
+            open.Dispose();
+            if (upsert != null)
+            {
+                upsert.Transaction = null;
+            }
+            if (delete != null)
+            {
+                delete.Transaction = null;
+            }
+        }
+    }
 
     public void Dispose() => CloseConnection();
 
@@ -194,6 +246,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         try
         {
+            EnsureTransaction();
             upsert.Parameters[0].Value = key;
             upsert.Parameters[1].Value = kind;
             upsert.Parameters[2].SqliteType = kind == IntKind ? SqliteType.Integer : SqliteType.Text;
@@ -296,6 +349,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private void CloseConnection()
     {
+        // An unfinished batch is rolled back with its connection: none of it reaches the file.
+        transaction?.Dispose();
+        transaction = null;
         upsert?.Dispose();
         delete?.Dispose();
         connection?.Dispose();

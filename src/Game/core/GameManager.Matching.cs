@@ -147,7 +147,10 @@ public sealed partial class GameManager
                     layer.RemoveGlyphcombFound(tile);
                 }
             }
-            currentLevelData?.FoundWord(selectedWord);
+            using (SaveBatch())
+            {
+                currentLevelData?.FoundWord(selectedWord);
+            }
             Timer.Schedule(this, FoundLabelHoldTime, () =>
             {
                 ShowWordSelected.Instance?.ShowWord(selectedWord);

@@ -71,6 +71,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public bool playLastLevelAtStart;
 
     private bool dataLoaded;
+    private Func<bool>? dailyChallengeMode;
 
     public bool DailyChallengeMode { get; set; }
 
@@ -128,14 +129,27 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         {
             packsData = LevelCatalogue.Packs(allLevel.Count, world.Resources, log);
         }
+        foreach (var level in allLevel)
+        {
+            AttachLevel(level);
+        }
     }
+
+    /// <summary>
+    /// Groups the saves of one game event (a found word, a won level, a purchase, a reward) into one commit:
+    /// after a crash the store holds all of the event or none of it. Dispose the scope when the event is done.
+    /// </summary>
+    public IDisposable SaveBatch() => world.Store.Batch();
+
+    private void AttachLevel(LevelData level) => level.Attach(world.Store, log, dailyChallengeMode ??= () => DailyChallengeMode);
 
     // ---- Saved state -------------------------------------------------------------------------------
 
     public void LoadData()
     {
         var store = world.Store;
-        string text = makeLevelPosition ? string.Empty : store.GetString(DataKey);
+        using var batch = store.Batch();
+        string text = makeLevelPosition ? string.Empty : SavedText.ReadText(store, log, DataKey);
         if (text.Length == 0)
         {
             LoadDataDefault();
@@ -306,6 +320,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
             return;
         }
         currentLevelData = allLevel[level];
+        AttachLevel(currentLevelData);
         currentLevelData.SetUp();
         if (currentLevelData.IsLevelCompleted)
         {
@@ -319,6 +334,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
     public void SetUpGame(int level, bool dailyChallenge)
     {
+        // The replay's reset and the saved state it goes with land together.
+        using var batch = SaveBatch();
         textEffectIndex = 0;
         SetCurrentLevelData(level);
         if (currentLevelData == null)

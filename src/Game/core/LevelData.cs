@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Glyphcomb.Engine.Scene;
+using Glyphcomb.Engine.Core;
+using Glyphcomb.Engine.Storage;
 
 namespace Glyphcomb.Game.core;
 
@@ -30,11 +31,35 @@ public sealed class LevelData
     /// <summary>Set when the level is recorded as completed; completion itself is always read from the store.</summary>
     public bool levelCompleted;
 
+    // Handed over by the game manager, so the record reads and writes its own store and needs no world.
+    [NonSerialized]
+    private ISettingsStore? store;
+
+    [NonSerialized]
+    private Log? log;
+
+    [NonSerialized]
+    private Func<bool>? dailyChallengeMode;
+
+    /// <summary>
+    /// Gives the level the store its progress lives in, the log for what cannot be read, and the question
+    /// whether a daily challenge is being played (a daily win records no completion).
+    /// </summary>
+    public void Attach(ISettingsStore settings, Log logTo, Func<bool>? inDailyChallenge = null)
+    {
+        store = settings ?? throw new ArgumentNullException(nameof(settings));
+        log = logTo ?? throw new ArgumentNullException(nameof(logTo));
+        dailyChallengeMode = inDailyChallenge;
+    }
+
+    private ISettingsStore Store =>
+        store ?? throw new InvalidOperationException($"Level {ID.ToString(CultureInfo.InvariantCulture)} was used before it was given its settings store.");
+
     public string ProgressKey => string.Format(CultureInfo.InvariantCulture, ProgressKeyFormat, ID);
 
     public string CompletedKey => string.Format(CultureInfo.InvariantCulture, CompletedKeyFormat, ID);
 
-    public bool IsLevelCompleted => World.Current.Store.GetInt(CompletedKey) != 0;
+    public bool IsLevelCompleted => SavedText.ReadInt(Store, log!, CompletedKey) != 0;
 
     /// <summary>Parses the word list once per run; a list already filled (parsed or restored) is kept as it is.</summary>
     public void SetUp()
@@ -80,9 +105,10 @@ public sealed class LevelData
         return lines[0];
     }
 
-    /// <summary>Marks every unfound entry equal to the word (case-sensitive) and saves after each one.</summary>
+    /// <summary>Marks every unfound entry equal to the word (case-sensitive) and saves after each one, all in one commit.</summary>
     public void FoundWord(string word)
     {
+        using var batch = Store.Batch();
         foreach (var entry in wordsInLevel)
         {
             if (!entry.completed && entry.word == word)
@@ -93,7 +119,7 @@ public sealed class LevelData
         }
     }
 
-    public void SaveFoundWord() => World.Current.Store.SetString(ProgressKey, JsonArray.ToJson(wordsInLevel.ToArray()));
+    public void SaveFoundWord() => Store.SetString(ProgressKey, JsonArray.ToJson(wordsInLevel.ToArray()));
 
     /// <summary>
     /// Restores the saved progress; a stored list replaces the parsed one entirely. Without one, or with one
@@ -101,8 +127,7 @@ public sealed class LevelData
     /// </summary>
     public void LoadFoundWord()
     {
-        var world = World.Current;
-        string text = world.Store.GetString(ProgressKey);
+        string text = SavedText.ReadText(Store, log!, ProgressKey);
         if (text.Length > 0)
         {
             if (TryReadProgress(text, out var stored, out string? why))
@@ -111,7 +136,7 @@ public sealed class LevelData
                 wordsInLevel.AddRange(stored);
                 return;
             }
-            SavedText.SetAside(world.Store, world.Log, ProgressKey, text, why!);
+            SavedText.SetAside(Store, log!, ProgressKey, text, why!);
         }
         ResetFlags();
     }
@@ -119,13 +144,12 @@ public sealed class LevelData
     /// <summary>Records the level as completed, except in the daily challenge.</summary>
     public void Save()
     {
-        var manager = GameManager.Instance;
-        if (manager != null && manager.DailyChallengeMode)
+        if (dailyChallengeMode != null && dailyChallengeMode())
         {
             return;
         }
         levelCompleted = true;
-        World.Current.Store.SetInt(CompletedKey, 1);
+        Store.SetInt(CompletedKey, 1);
     }
 
     public void ClearData()

@@ -86,6 +86,8 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
 
     public void OnEventBoosterWordHintTile()
     {
+        // Buying, using and the hint it shows are one purchase on disk.
+        using var saving = Game()?.SaveBatch();
         var rows = WordHintTileManager.Instance;
         if (rows == null)
         {
@@ -107,6 +109,8 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
 
     public void OnEventBoosterFullWordOnLayer()
     {
+        // Buying, using and the hint it shows are one purchase on disk.
+        using var saving = Game()?.SaveBatch();
         var layer = LayerInPlay();
         if (layer == null)
         {
@@ -138,6 +142,7 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
             log.Warning("[BoosterManager] No game manager or board layer in play; the shuffle does nothing.");
             return;
         }
+        using var saving = game.SaveBatch();
         if (game.dataInGame.boosterShuffle <= 0)
         {
             int cost = EntryOf(BoosterType.SHUFFLE)?.cost ?? 0;

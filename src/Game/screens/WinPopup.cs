@@ -68,6 +68,8 @@ public sealed class WinPopup : Popup
             base.OnShowing(inData);
             return;
         }
+        // The new level, the bonus count and the completion flag are one event on disk.
+        using var saving = manager.SaveBatch();
         var data = manager.dataInGame;
         var level = manager.currentLevelData;
         if (level == null)
@@ -181,6 +183,7 @@ public sealed class WinPopup : Popup
             log.Warning("[WinPopup] No GameManager to record the daily challenge in.");
             return;
         }
+        using var saving = manager.SaveBatch();
         var today = world.Clock.Now;
         manager.dataInGame.dayChallenge = today.Day;
         manager.dataInGame.monthChallenge = today.Month;

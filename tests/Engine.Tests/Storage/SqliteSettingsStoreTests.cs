@@ -107,6 +107,67 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Equal((long)expected.Snapshot().Count, count.ExecuteScalar());
     }
 
+    // What a crash at this instant would leave behind: the files as they are, opened as a fresh store.
+    private IReadOnlyList<KeyValuePair<string, object>> CrashImage()
+    {
+        using var image = new TempFolder();
+        foreach (var file in Directory.EnumerateFiles(folder.Path, "settings.db*"))
+        {
+            if (!file.EndsWith("-shm", StringComparison.Ordinal))
+            {
+                File.Copy(file, Path.Combine(image.Path, Path.GetFileName(file)));
+            }
+        }
+        using var fromImage = (SqliteSettingsStore)SqliteSettingsStore.Open(image.Path, new Log());
+        Assert.Null(fromImage.Problem);
+        return fromImage.Snapshot();
+    }
+
+    [Fact]
+    public void ABatchReachesTheFileWholeWhenItsOutermostScopeEnds()
+    {
+        using var store = (SqliteSettingsStore)SqliteSettingsStore.Open(folder.Path, log);
+        store.SetString("Data", "old");
+        KeyValuePair<string, object>[] before = [new("Data", "old")];
+
+        var outer = store.Batch();
+        store.SetString("Data", "new");
+        store.SetInt("LevelCompleted_1", 1);
+        using (store.Batch())
+        {
+            store.SetString("LevelData_1", "words");
+            store.DeleteKey("LevelData_1");
+            store.SetString("LevelData_1", "found");
+        }
+        Assert.Equal("new", store.GetString("Data"));
+        Assert.Equal(before, CrashImage());
+
+        outer.Dispose();
+        outer.Dispose();
+        store.SetString("after", "own commit");
+
+        Assert.Equal(
+            [new("Data", "new"), new("LevelCompleted_1", 1), new("LevelData_1", "found"), new KeyValuePair<string, object>("after", "own commit")],
+            CrashImage());
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void ABatchCutShortLeavesNoneOfItOnDisk()
+    {
+        var store = (SqliteSettingsStore)SqliteSettingsStore.Open(folder.Path, log);
+        store.SetInt("lastLevel", 2);
+        var batch = store.Batch();
+        store.SetInt("lastLevel", 3);
+        store.SetInt("LevelCompleted_2", 1);
+
+        store.Dispose();
+        batch.Dispose();
+
+        using var reopened = (SqliteSettingsStore)SqliteSettingsStore.Open(folder.Path, log);
+        Assert.Equal([new KeyValuePair<string, object>("lastLevel", 2)], reopened.Snapshot());
+    }
+
     public static TheoryData<string> UnreadableFiles() => new() { "garbage", "bad header", "foreign table" };
 
     [Theory]

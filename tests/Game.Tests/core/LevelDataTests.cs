@@ -1,11 +1,26 @@
 using Glyphcomb.Engine.Core;
+using Glyphcomb.Engine.Storage;
 using Glyphcomb.Game.core;
 using Xunit;
 
 namespace Glyphcomb.Game.Tests.core;
 
+/// <summary>The level record on its own: a store and a log are all it needs, no world or scene.</summary>
 public sealed class LevelDataTests
 {
+    private readonly MemorySettingsStore store = new();
+    private readonly Log log = new();
+    private bool daily;
+
+    private IReadOnlyList<LogEntry> logged => log.Entries;
+
+    private LevelData Level(int id, string text)
+    {
+        var level = new LevelData { ID = id, textAsset = new TextAsset(id.ToString(System.Globalization.CultureInfo.InvariantCulture), text) };
+        level.Attach(store, log, () => daily);
+        return level;
+    }
+
     private const string Progress =
         "{\"private_ad\":[{\"word\":\"KUCING\",\"hintShow\":2,\"completed\":false},{\"word\":\"ANJING\",\"hintShow\":0,\"completed\":true}]}";
 
@@ -33,9 +48,8 @@ public sealed class LevelDataTests
     [Fact]
     public void StoredProgressReplacesTheListAndSetUpLeavesItAlone()
     {
-        var scene = CoreScene.Build(configure: gm => gm.allLevel = CoreScene.Levels("Hewan\nSAPI\nKUDA"));
-        var level = new LevelData { ID = 5, textAsset = new TextAsset("5", "Baru\nIKAN") };
-        scene.Store.SetString("LevelData_5", Progress);
+        var level = Level(5, "Baru\nIKAN");
+        store.SetString("LevelData_5", Progress);
 
         level.LoadFoundWord();
         level.SetUp();
@@ -49,8 +63,7 @@ public sealed class LevelDataTests
     [Fact]
     public void FoundWordMarksEveryUnfoundCopyAndSaves()
     {
-        var scene = CoreScene.Build(configure: gm => gm.allLevel = CoreScene.Levels("Hewan\nSAPI\nKUDA\nSAPI"));
-        var level = scene.Manager.allLevel[0];
+        var level = Level(1, "Hewan\nSAPI\nKUDA\nSAPI");
         level.SetUp();
 
         level.FoundWord("SAPI");
@@ -59,34 +72,32 @@ public sealed class LevelDataTests
         Assert.Equal(new[] { true, false, true }, level.wordsInLevel.Select(w => w.completed));
         Assert.Equal(
             "{\"private_ad\":[{\"word\":\"SAPI\",\"hintShow\":0,\"completed\":true},{\"word\":\"KUDA\",\"hintShow\":0,\"completed\":false},{\"word\":\"SAPI\",\"hintShow\":0,\"completed\":true}]}",
-            scene.Store.GetString("LevelData_1"));
+            store.GetString("LevelData_1"));
     }
 
     [Fact]
     public void SaveRecordsCompletionOnlyOutsideTheDailyChallenge()
     {
-        var scene = CoreScene.Build(configure: gm => gm.allLevel = CoreScene.Levels("A\nSAPI", "B\nKUDA"));
-        var daily = scene.Manager.allLevel[0];
-        var normal = scene.Manager.allLevel[1];
+        var inDaily = Level(1, "A\nSAPI");
+        var normal = Level(2, "B\nKUDA");
 
-        scene.Manager.DailyChallengeMode = true;
-        daily.Save();
-        scene.Manager.DailyChallengeMode = false;
+        daily = true;
+        inDaily.Save();
+        daily = false;
         normal.Save();
 
-        Assert.False(daily.levelCompleted);
-        Assert.False(daily.IsLevelCompleted);
-        Assert.False(scene.Store.HasKey("LevelCompleted_1"));
+        Assert.False(inDaily.levelCompleted);
+        Assert.False(inDaily.IsLevelCompleted);
+        Assert.False(store.HasKey("LevelCompleted_1"));
         Assert.True(normal.levelCompleted);
-        Assert.Equal(1, scene.Store.GetInt("LevelCompleted_2"));
+        Assert.Equal(1, store.GetInt("LevelCompleted_2"));
         Assert.True(normal.IsLevelCompleted);
     }
 
     [Fact]
     public void ReplayResetsEveryWordButTheLevelStaysCompleted()
     {
-        var scene = CoreScene.Build(configure: gm => gm.allLevel = CoreScene.Levels("A\nSAPI\nKUDA"));
-        var level = scene.Manager.allLevel[0];
+        var level = Level(1, "A\nSAPI\nKUDA");
         level.SetUp();
         level.wordsInLevel[0].hintShow = 3;
         level.FoundWord("KUDA");
@@ -96,8 +107,8 @@ public sealed class LevelDataTests
 
         Assert.Equal(
             "{\"private_ad\":[{\"word\":\"SAPI\",\"hintShow\":0,\"completed\":false},{\"word\":\"KUDA\",\"hintShow\":0,\"completed\":false}]}",
-            scene.Store.GetString("LevelData_1"));
-        Assert.Equal(1, scene.Store.GetInt("LevelCompleted_1"));
+            store.GetString("LevelData_1"));
+        Assert.Equal(1, store.GetInt("LevelCompleted_1"));
     }
 
     [Theory]
@@ -107,19 +118,56 @@ public sealed class LevelDataTests
     [InlineData("{\"private_ad\":[{\"hintShow\":1}]}")]
     public void UnreadableProgressIsSetAsideAndTheLevelStartsFresh(string stored)
     {
-        var scene = CoreScene.Build(configure: gm => gm.allLevel = CoreScene.Levels("A\nSAPI\nKUDA"));
-        var level = scene.Manager.allLevel[0];
+        var level = Level(1, "A\nSAPI\nKUDA");
         level.SetUp();
         level.wordsInLevel[0].completed = true;
         level.wordsInLevel[1].hintShow = 2;
-        scene.Store.SetString("LevelData_1", stored);
+        store.SetString("LevelData_1", stored);
 
         level.LoadFoundWord();
 
         Assert.Equal(new[] { "SAPI", "KUDA" }, level.wordsInLevel.Select(w => w.word));
         Assert.All(level.wordsInLevel, w => Assert.Equal((0, false), (w.hintShow, w.completed)));
-        Assert.Equal(stored, scene.Store.GetString("LevelData_1.corrupt"));
-        Assert.False(scene.Store.HasKey("LevelData_1"));
-        Assert.Contains(scene.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("\"LevelData_1\"", StringComparison.Ordinal));
+        Assert.Equal(stored, store.GetString("LevelData_1.corrupt"));
+        Assert.False(store.HasKey("LevelData_1"));
+        Assert.Contains(logged, e => e.Level == LogLevel.Error && e.Message.Contains("\"LevelData_1\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ANumberWhereTheProgressBelongsIsSetAsideAsANumber()
+    {
+        var level = Level(1, "A\nSAPI\nKUDA");
+        level.SetUp();
+        store.SetInt("LevelData_1", 7);
+
+        level.LoadFoundWord();
+        level.FoundWord("SAPI");
+
+        Assert.Equal(7, store.GetInt("LevelData_1.corrupt"));
+        Assert.Contains("\"completed\":true", store.GetString("LevelData_1"), StringComparison.Ordinal);
+        Assert.Single(logged, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void TextWhereTheCompletionFlagBelongsIsSetAsideAndReadsAsNotCompleted()
+    {
+        var level = Level(4, "A\nSAPI");
+        store.SetString("LevelCompleted_4", "yes");
+
+        Assert.False(level.IsLevelCompleted);
+        level.Save();
+
+        Assert.Equal("yes", store.GetString("LevelCompleted_4.corrupt"));
+        Assert.Equal(1, store.GetInt("LevelCompleted_4"));
+    }
+
+    [Fact]
+    public void ALevelWithoutItsStoreSaysSoInsteadOfWritingSomewhereElse()
+    {
+        var level = new LevelData { ID = 8, textAsset = new TextAsset("8", "A\nSAPI") };
+        level.SetUp();
+
+        var error = Assert.Throws<InvalidOperationException>(() => level.FoundWord("SAPI"));
+        Assert.Contains("Level 8", error.Message, StringComparison.Ordinal);
     }
 }

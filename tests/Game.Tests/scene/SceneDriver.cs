@@ -2,7 +2,10 @@ using System.Numerics;
 using Glyphcomb.Engine.Hosting;
 using Glyphcomb.Engine.Input;
 using Glyphcomb.Engine.Scene;
+using Glyphcomb.Engine.Ui;
 using Glyphcomb.Game.board;
+using Glyphcomb.Game.core;
+using Glyphcomb.Game.screens;
 using Xunit;
 
 namespace Glyphcomb.Game.Tests.scene;
@@ -10,6 +13,9 @@ namespace Glyphcomb.Game.Tests.scene;
 /// <summary>Plays the real scene as a finger would: traces words across their tiles and finds objects by name.</summary>
 internal static class SceneDriver
 {
+    // Generous bounds on the simulated frames one wait may take; the waits themselves stop as soon as the state is reached.
+    public const int MaxFramesPerWait = 600;
+
     /// <summary>
     /// Presses on the word's first tile, moves to each next tile centre over <paramref name="framesPerTile"/>
     /// frames, then lifts.
@@ -49,5 +55,54 @@ internal static class SceneDriver
             }
         }
         return null;
+    }
+
+    // The popup zooms and fades in; until both end, its button is not yet under the finger.
+    public static bool HasOpened(WinPopup popup) =>
+        popup.GetComponent<AlphaGroup>()!.alpha >= 1f && MathF.Abs(popup.animContainer!.localScale.X - 1f) < 1e-3f;
+
+    // The board takes touches when it is at rest and the layer in play is open, as its own touch guard asks.
+    public static bool TakesTouches(GlyphcombContainerManager board)
+    {
+        var layer = board.currentGlyphcombLayer;
+        return board.gameState == GameState.NONE
+            && layer != null
+            && layer.FinishAnimation
+            && layer.GetCanvasGroup().blocksRaycasts
+            && AlphaGroup.AllowsInteraction(layer.gameObject);
+    }
+
+    public static void StepUntil(HeadlessHost host, Func<bool> condition, string what)
+    {
+        for (int i = 0; i < MaxFramesPerWait; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+            host.Step();
+        }
+        Assert.Fail($"Waited {MaxFramesPerWait} frames for {what}.");
+    }
+
+    /// <summary>Traces every unfound word of each layer as soon as the layer takes touches, until the level ends.</summary>
+    public static void PlayToTheLastWord(HeadlessHost host, GameManager gm, GlyphcombContainerManager board, LevelData level)
+    {
+        while (gm.Play)
+        {
+            StepUntil(host, () => !gm.Play || TakesTouches(board), $"level {level.ID}: a layer to take touches");
+            if (!gm.Play)
+            {
+                break;
+            }
+            var layer = board.currentGlyphcombLayer!;
+            foreach (var word in layer.wordDatas.Where(w => !w.completed).ToList())
+            {
+                StepUntil(host, () => TakesTouches(board), $"level {level.ID}: the layer to take touches before {word.word}");
+                Trace(host, word.word);
+                StepUntil(host, () => word.completed, $"level {level.ID}: {word.word} to be accepted");
+            }
+        }
+        Assert.All(level.wordsInLevel, w => Assert.True(w.completed, $"level {level.ID}: {w.word} was not found"));
     }
 }
