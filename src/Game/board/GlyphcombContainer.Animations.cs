@@ -213,6 +213,6 @@ public partial class GlyphcombContainer
             return;
         }
         tile.SetSelected(true, false);
-        GameManager.Instance?.ShowWord(tile, true);
+        GlyphcombContainerManager.Instance?.ReportTileSelected(tile, true);
     }
 }

@@ -270,6 +270,6 @@ public partial class GlyphcombContainer : MonoHandler
     /// <summary>Makes this layer's word map the one the word matching uses.</summary>
     public void AddGlyphcombLayer()
     {
-        GameManager.Instance?.AddGlyphcombLayer(glyphcombsLayer);
+        GlyphcombContainerManager.Instance?.ReportLayerInPlay(glyphcombsLayer);
     }
 }

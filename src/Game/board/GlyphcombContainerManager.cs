@@ -48,6 +48,27 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
 
     private float levelZoom = 1f;
 
+    // The board reports upwards through these and never calls into the game manager; the game manager
+    // listens when it starts a level.
+
+    /// <summary>The level's last layer is cleared, or none was left to play.</summary>
+    public event Action? LevelWon;
+
+    /// <summary>A tile joined the selection: traced by the finger (false) or revealed by a booster (true).</summary>
+    public event Action<GlyphcombObj, bool>? TileSelected;
+
+    /// <summary>The finger went back over the tile before the last one, so the last one left the selection.</summary>
+    public event Action<GlyphcombObj>? TileDeselected;
+
+    /// <summary>The finger was lifted from the board during play.</summary>
+    public event Action? SelectionReleased;
+
+    /// <summary>The words and tiles of the layer now in play.</summary>
+    public event Action<Dictionary<string, List<GlyphcombObj>>>? LayerInPlay;
+
+    /// <summary>Play moved from a cleared layer to the next one.</summary>
+    public event Action? NextLayerStarted;
+
     // The pointer position last turned into a selection step, so that a held finger is not stepped twice.
     private Vector2 lastHandledPointer;
 
@@ -257,7 +278,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         {
             if (glyphcombContainersInLevel.Count == 0)
             {
-                GameManager.Instance?.WinGame();
+                LevelWon?.Invoke();
             }
         });
     }
@@ -288,15 +309,11 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         EffectManager.Instance?.HideAllArrowDirection();
         if (currentGlyphcombContainerIndex > LayerCount - 1)
         {
-            GameManager.Instance?.WinGame();
+            LevelWon?.Invoke();
             return;
         }
         WordHintTileManager.Instance?.SetCurrentWordHintLayer(LayerCount - 1 - currentGlyphcombContainerIndex);
-        var data = GameManager.Instance?.dataInGame;
-        if (data != null)
-        {
-            data.wordHintTileShowPosition = 0;
-        }
+        NextLayerStarted?.Invoke();
         currentGlyphcombLayer = glyphcombContainersInLevel[currentGlyphcombContainerIndex];
         currentGlyphcombLayer.AddGlyphcombLayer();
         gameState = GameState.ANIMATION_SHOW_NEXT_LAYER;
@@ -474,11 +491,11 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (GameManager.Instance is not { Play: true } gm)
+        if (GameManager.Instance is not { Play: true })
         {
             return;
         }
-        gm.SelectedWrongWord();
+        SelectionReleased?.Invoke();
         glyphcombSelectedContainer.Clear();
         EffectManager.Instance?.HideAllArrowDirection();
     }
@@ -568,7 +585,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
                 var last = path[path.Count - 1];
                 last.SetSelected(false, false);
                 chosen.HideArrow();
-                GameManager.Instance?.RemoveWord(last);
+                TileDeselected?.Invoke(last);
                 path.RemoveAt(path.Count - 1);
             }
             return;
@@ -591,8 +608,14 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         }
         chosen.SetSelected(true, false);
         path.Add(chosen);
-        GameManager.Instance?.ShowWord(chosen, false);
+        TileSelected?.Invoke(chosen, false);
     }
+
+    /// <summary>A layer reports a tile that a booster selected.</summary>
+    public void ReportTileSelected(GlyphcombObj tile, bool byBooster) => TileSelected?.Invoke(tile, byBooster);
+
+    /// <summary>A layer reports that its words are now the ones in play.</summary>
+    public void ReportLayerInPlay(Dictionary<string, List<GlyphcombObj>> words) => LayerInPlay?.Invoke(words);
 
     public void ClearSelectWord()
     {

@@ -103,6 +103,11 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
     protected override void Start()
     {
+        // Every manager has registered itself by now, so a board in the scene is found without a search.
+        if (GlyphcombContainerManager.Exists())
+        {
+            ListenTo(GlyphcombContainerManager.Instance!);
+        }
         if (playLastLevelAtStart)
         {
             // A frame later every other manager has started, so the board and screens are ready for a level.
@@ -354,7 +359,12 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
             : string.Format(CultureInfo.InvariantCulture, LevelTitleFormat, current.textAsset?.name ?? current.ID.ToString(CultureInfo.InvariantCulture));
         ShowHeaderInfor(new[] { title, current.levelName });
         BoosterManager.Instance?.VisibleButtonBooster(false);
-        GlyphcombContainerManager.Instance?.SetUp();
+        var board = GlyphcombContainerManager.Instance;
+        if (board != null)
+        {
+            ListenTo(board);
+            board.SetUp();
+        }
         WordHintTileManager.Instance?.Reset();
         ShowWordSelected.Instance?.SetUp();
         DailyChallengeMode = dailyChallenge;

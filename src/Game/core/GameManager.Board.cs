@@ -1,0 +1,41 @@
+using Glyphcomb.Game.board;
+
+namespace Glyphcomb.Game.core;
+
+public sealed partial class GameManager
+{
+    private GlyphcombContainerManager? listenedBoard;
+
+    /// <summary>
+    /// Takes the board's reports: the path's tiles go to the word matching, a new layer's words become the
+    /// ones matched, and the last cleared layer wins the level. Listening twice to one board changes nothing.
+    /// </summary>
+    public void ListenTo(GlyphcombContainerManager board)
+    {
+        if (listenedBoard == board)
+        {
+            return;
+        }
+        if (listenedBoard != null)
+        {
+            listenedBoard.TileSelected -= SelectTile;
+            listenedBoard.TileDeselected -= RemoveWord;
+            listenedBoard.SelectionReleased -= SelectedWrongWord;
+            listenedBoard.LayerInPlay -= AddGlyphcombLayer;
+            listenedBoard.NextLayerStarted -= RestartOneLetterHint;
+            listenedBoard.LevelWon -= WinGame;
+        }
+        board.TileSelected += SelectTile;
+        board.TileDeselected += RemoveWord;
+        board.SelectionReleased += SelectedWrongWord;
+        board.LayerInPlay += AddGlyphcombLayer;
+        board.NextLayerStarted += RestartOneLetterHint;
+        board.LevelWon += WinGame;
+        listenedBoard = board;
+    }
+
+    private void SelectTile(GlyphcombObj tile, bool byBooster) => ShowWord(tile, byBooster);
+
+    // The one-letter hint starts again at the first word of the new layer.
+    private void RestartOneLetterHint() => dataInGame.wordHintTileShowPosition = 0;
+}
