@@ -43,11 +43,6 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
 
     public float ScaleContainer { get; set; }
 
-    /// <summary>Largest on-screen tile width, in canvas pixels, that a small level's board is enlarged to.</summary>
-    public float MAX_TILE_WIDTH = 150f;
-
-    private float levelZoom = 1f;
-
     // The board reports upwards through these and never calls into the game manager; the game manager
     // listens when it starts a level.
 
@@ -137,7 +132,6 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         {
             texts.Add(authoring ? string.Empty : CompleteLayerText(i, groups[i]));
         }
-        levelZoom = authoring ? 1f : ZoomFor(texts);
         for (int i = 0; i < groups.Count; i++)
         {
             var layer = RegisterGlyphcombContainer();
@@ -190,44 +184,6 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         return result.Text;
     }
 
-    /// <summary>
-    /// How much a level's boards may be enlarged beyond fitting the whole template: small levels use only
-    /// the middle tiles, and a board of a few tiles reads better with larger tiles. Every arrangement of
-    /// every layer is measured, so a shuffle never needs room the zoom took away.
-    /// </summary>
-    private float ZoomFor(List<string> layerTexts)
-    {
-        float extentX = 0f, extentY = 0f;
-        var cells = new List<GlyphcombCell>();
-        foreach (var layerText in layerTexts)
-        {
-            if (!LayoutFormat.TryReadTexts(layerText, out var variants, out _))
-            {
-                return 1f;
-            }
-            foreach (var variant in variants)
-            {
-                cells.Clear();
-                LayoutFormat.ReadVariant(variant, cells);
-                foreach (var cell in cells)
-                {
-                    Vector2 p = BoardTemplate.GetPosition(cell.x, cell.y);
-                    extentX = MathF.Max(extentX, MathF.Abs(p.X) + BoardTemplate.TileWidth * 0.5f);
-                    extentY = MathF.Max(extentY, MathF.Abs(p.Y) + BoardTemplate.TileHeight * 0.5f);
-                }
-            }
-        }
-        var area = (rectT ?? transform).size;
-        float fit = MathF.Min(area.X, area.Y) / BoardTemplate.LayerSize;
-        if (extentX <= 0f || extentY <= 0f || fit <= 0f)
-        {
-            return 1f;
-        }
-        float wanted = MathF.Min(area.X * 0.5f / extentX, area.Y * 0.5f / extentY);
-        float largest = MAX_TILE_WIDTH / BoardTemplate.TileWidth;
-        return Math.Clamp(wanted, fit, MathF.Max(fit, largest)) / fit;
-    }
-
     private void FitLayer(GlyphcombContainer layer)
     {
         var area = rectT ?? transform;
@@ -236,7 +192,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         float layerWidth = layer.GetRectT().size.X;
         if (layerWidth > 0f)
         {
-            ScaleContainer = MathF.Min(size.X, size.Y) / layerWidth * levelZoom;
+            ScaleContainer = MathF.Min(size.X, size.Y) / layerWidth;
         }
         layer.transform.localScale = new Vector3(ScaleContainer, ScaleContainer, ScaleContainer);
     }

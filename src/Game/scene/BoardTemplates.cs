@@ -19,7 +19,7 @@ public static class BoardTemplates
     /// <summary>The letters the shipped word lists use.</summary>
     public const string Letters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
 
-    public const float LetterFontSize = 64f;
+    public const float LetterFontSize = 116f;
 
     /// <summary>A tile's flight to its answer slot lasts 1 / speed seconds; it must land before its cleared layer hides (1 s after the last letter).</summary>
     public const float TileFlightSpeed = 1.5f;
@@ -71,14 +71,14 @@ public static class BoardTemplates
 
     /// <summary>
     /// The layer template (<c>TemplateContainer.glyphcombContainerTemplate</c>), inactive under
-    /// <paramref name="parent"/>: a square of <see cref="BoardTemplate.LayerSize"/> pixels with an alpha group,
+    /// <paramref name="parent"/>: a rect of <see cref="BoardTemplate.LayerWidth"/> × <see cref="BoardTemplate.LayerHeight"/> pixels with an alpha group,
     /// the <see cref="GlyphcombContainer"/>, its <see cref="GlyphcombContainerCreateLevelPosition"/>, and one
     /// holder per template tile, each holding its tile at (0, 0).
     /// </summary>
     public static GameObject BuildLayerTemplate(RectTransform parent, SpriteManager sprites)
     {
         var layerGo = new GameObject("GlyphcombContainer", parent);
-        layerGo.transform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BoardTemplate.LayerSize, BoardTemplate.LayerSize));
+        layerGo.transform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BoardTemplate.LayerWidth, BoardTemplate.LayerHeight));
         var group = layerGo.AddComponent<AlphaGroup>();
         var layer = layerGo.AddComponent<GlyphcombContainer>();
         layer.rectT = layerGo.transform;

@@ -4,6 +4,7 @@ using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Rendering;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
+using Glyphcomb.Game.board;
 using Glyphcomb.Game.effects;
 using Glyphcomb.Game.ui;
 
@@ -23,10 +24,10 @@ public static class EffectTemplates
     public const float PraiseShowSeconds = 1.0f;
 
     public const int CoinSize = 112;
-    public const int ArrowSize = 56;
+    public const int ArrowSize = 96;
 
     /// <summary>Distance from a tile's centre to its arrow: half the spacing of neighbouring tiles, so the arrow sits on the shared edge.</summary>
-    public const float ArrowOffset = 57f;
+    public const float ArrowOffset = BoardTemplate.RowSpacing * 0.5f;
 
     public const int PraiseWidth = 960;
     public const int PraiseHeight = 288;

@@ -14,7 +14,8 @@ namespace Glyphcomb.Game.scene;
 /// The game screen "game": header with title and subtitle, the gold counter with its coin, the settings
 /// badge, the answer-rows area, the floating spelled word, the board with its layer manager, the praise
 /// place over the board and the holder of the three booster buttons. Bands from the top of the 1920 px
-/// canvas: header 0–220, answer rows 220–740, spelled word 740–840, board 840–1640, boosters 1660–1880.
+/// canvas: header 0–200, answer rows 200–450, spelled word 452–548, board 550–1710, boosters 1680–1900;
+/// the round boosters sit in the notches that the lowered odd columns leave along the board's foot.
 /// </summary>
 public static class GameScreenScene
 {
@@ -22,14 +23,20 @@ public static class GameScreenScene
     public const float SwipeDuration = 0.35f;
 
     public const float HeaderCentreFromTop = 110f;
-    public const float BoardWidth = 1040f;
-    public const float BoardHeight = 800f;
-    public const float BoardCentreFromTop = 1240f;
-    public const float AnswerRowsHeight = 520f;
-    public const float AnswerRowsCentreFromTop = 480f;
-    public const float SpelledWordCentreFromTop = 790f;
+
+    /// <summary>Width of the answer rows and the boosters' holder.</summary>
+    public const float ContentWidth = 1040f;
+
+    /// <summary>The board area spans the canvas width, so the five columns of tiles span 90 % of it.</summary>
+    public const float BoardWidth = BoardTemplate.LayerWidth;
+
+    public const float BoardHeight = 1160f;
+    public const float BoardCentreFromTop = 1130f;
+    public const float AnswerRowsHeight = 250f;
+    public const float AnswerRowsCentreFromTop = 325f;
+    public const float SpelledWordCentreFromTop = 500f;
     public const float BoostersHeight = 220f;
-    public const float BoostersCentreFromBottom = 150f;
+    public const float BoostersCentreFromBottom = 130f;
 
     public const int GoldCoinSize = 84;
     public const int SettingsBadgeSize = 120;
@@ -79,7 +86,7 @@ public static class GameScreenScene
         var (goldText, goldContainer, goldIcon) = GoldCounter(root);
         var (settingsButton, settings) = SettingsBadge(root);
 
-        var answerRows = SceneKit.Place("AnswerRows", root, new Vector2(0.5f, 1f), new Vector2(0, -AnswerRowsCentreFromTop), new Vector2(BoardWidth, AnswerRowsHeight));
+        var answerRows = SceneKit.Place("AnswerRows", root, new Vector2(0.5f, 1f), new Vector2(0, -AnswerRowsCentreFromTop), new Vector2(ContentWidth, AnswerRowsHeight));
 
         var spelled = SpelledWord(root);
 
@@ -93,7 +100,7 @@ public static class GameScreenScene
 
         var praise = SceneKit.Place("PraisePlace", root, new Vector2(0.5f, 1f), new Vector2(0, -BoardCentreFromTop), new Vector2(BoardWidth, BoardHeight));
 
-        var boosters = SceneKit.Place("Boosters", root, new Vector2(0.5f, 0f), new Vector2(0, BoostersCentreFromBottom), new Vector2(BoardWidth, BoostersHeight));
+        var boosters = SceneKit.Place("Boosters", root, new Vector2(0.5f, 0f), new Vector2(0, BoostersCentreFromBottom), new Vector2(ContentWidth, BoostersHeight));
 
         return new Parts(screen, title, subtitle, goldText, goldContainer, goldIcon, answerRows.transform, spelled,
             boardGo.transform, board, praise.transform, boosters.transform, settingsButton, settings);

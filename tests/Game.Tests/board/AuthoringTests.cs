@@ -79,7 +79,7 @@ public sealed class AuthoringTests
         var variants = LayoutAuthoring.GenerateLayer(new[] { "A" }, LayoutAuthoringBoard.FromTemplate(), new SeededRandom(5), 3);
 
         Assert.All(variants, v => Assert.Equal(
-            "{\"private_ad\":[\"{\\\"private_ad\\\":[{\\\"x\\\":4,\\\"y\\\":4,\\\"letter\\\":\\\"A\\\",\\\"keyWord\\\":\\\"A\\\",\\\"letterPosition\\\":0}]}\"]}", v));
+            "{\"private_ad\":[\"{\\\"private_ad\\\":[{\\\"x\\\":2,\\\"y\\\":2,\\\"letter\\\":\\\"A\\\",\\\"keyWord\\\":\\\"A\\\",\\\"letterPosition\\\":0}]}\"]}", v));
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class LayerManagerFallbackTests
         yield return new object[] { Cells(("AKU", "AKU", Tiles(0, 1, 2)), ("KITA", "KITA", Tiles(3, 4, 5, 0))), false }; // a tile used twice
         yield return new object[] { Cells(("AKU", "AKU", Tiles(0, 1, 2)), ("KITA", "KITA", Tiles(3, 4, 5, 20))), false }; // a step to a far tile
         yield return new object[] { Cells(("AKU", "AK", Tiles(0, 1)), ("KITA", "KITA", Tiles(3, 4, 5, 6))), false }; // a letter short
-        yield return new object[] { Cells(("AKU", "AKU", new[] { (0, 0), (0, 1), (0, 2) }), ("KITA", "KITA", Tiles(3, 4, 5, 6))), false }; // off the template
+        yield return new object[] { Cells(("AKU", "AKU", new[] { (5, 0), (5, 1), (5, 2) }), ("KITA", "KITA", Tiles(3, 4, 5, 6))), false }; // off the template
         yield return new object[] { "{\"private_ad\":[\"oops\"", false };
     }
 

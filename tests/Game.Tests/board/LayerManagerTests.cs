@@ -77,7 +77,7 @@ public sealed class LayerManagerTests
     public void AnArrangementThatCannotBeTracedIsReplaced()
     {
         // Variant 0 puts the first two letters of AKU two rings apart, so the word cannot be traced.
-        string broken = LayerManagerLayouts.Variant(("AKU", new[] { 0, 7, 30 }));
+        string broken = LayerManagerLayouts.Variant(("AKU", new[] { 0, 7, 19 }));
         string good = LayerManagerLayouts.Variant(("AKU", LayerManagerLayouts.Run(0, 3)));
         var variants = new List<string> { broken };
         variants.AddRange(Enumerable.Repeat(good, 9));

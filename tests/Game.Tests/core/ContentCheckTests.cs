@@ -69,12 +69,12 @@ public sealed class ContentCheckTests : IDisposable
             ["level 3: layout: layer 1: variant 1: 1 word texts for 2 words"]),
         ["tile used twice"] = (f => f.LevelThreeFirstVariant(ContentFixture.Variant(["AKU", "KAU"], [[0, 1, 2], [2, 3, 4]])),
             ["level 3: layout: layer 1: variant 1: tile (" + BoardTemplate.GetX(2) + "," + BoardTemplate.GetY(2) + ") holds two letters"]),
-        ["letters on tiles that do not touch"] = (f => f.LevelThreeFirstVariant(ContentFixture.Variant(["AKU", "KAU"], [[0, 1, 2], [3, 4, 60]])),
+        ["letters on tiles that do not touch"] = (f => f.LevelThreeFirstVariant(ContentFixture.Variant(["AKU", "KAU"], [[0, 1, 2], [3, 4, 21]])),
             ["level 3: layout: layer 1: variant 1: letters 2 and 3 of KAU are not on adjacent tiles"]),
         ["wrong letter on a tile"] = (f => f.LevelThreeFirstVariant(ContentFixture.Variant(["AKU", "KAU"], ContentFixture.LevelThreePaths, c => { c.letter = "X"; return c; })),
             ["level 3: layout: layer 1: variant 1: cell 1 of AKU holds the letter X instead of A"]),
-        ["cell off the template"] = (f => f.LevelThreeFirstVariant(ContentFixture.Variant(["AKU", "KAU"], ContentFixture.LevelThreePaths, c => { c.x = 0; c.y = 0; return c; })),
-            ["level 3: layout: layer 1: variant 1: cell 1 of AKU is on (0,0), which is not a template tile"]),
+        ["cell off the template"] = (f => f.LevelThreeFirstVariant(ContentFixture.Variant(["AKU", "KAU"], ContentFixture.LevelThreePaths, c => { c.x = 5; c.y = 0; return c; })),
+            ["level 3: layout: layer 1: variant 1: cell 1 of AKU is on (5,0), which is not a template tile"]),
     };
 
     public static TheoryData<string> FaultNames => new(Faults.Keys);

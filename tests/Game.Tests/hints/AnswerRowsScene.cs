@@ -22,7 +22,7 @@ internal sealed class AnswerRowsScene
             BoardTemplates.BuildSpriteManager(root);
             // The game screen's answer-rows band.
             var area = SceneKit.Place("AnswerRows", root, new Vector2(0.5f, 1f), new Vector2(0, -GameScreenScene.AnswerRowsCentreFromTop),
-                new Vector2(GameScreenScene.BoardWidth, GameScreenScene.AnswerRowsHeight));
+                new Vector2(GameScreenScene.ContentWidth, GameScreenScene.AnswerRowsHeight));
             Area = area.transform;
             Rows = HintTemplates.BuildWordHintTileManager(area.transform, templates);
         });

@@ -2,6 +2,7 @@ using Glyphcomb.Engine.Json;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
 using Glyphcomb.Game.core;
+using Glyphcomb.Game.scene;
 using Glyphcomb.Game.Tests.board;
 
 namespace Glyphcomb.Game.Tests.hints;
@@ -38,6 +39,9 @@ internal static class BoosterScene
                 var settings = new GameObject("Settings", root);
                 s.Boosters.buttonSetting = settings.AddComponent<Button>();
                 s.Boosters.transform.SetAsLastSibling();
+                // The badges sit in their band below the board, as on the game screen, clear of the tiles.
+                s.Boosters.transform.Set(new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0.5f, 0f),
+                    new System.Numerics.Vector2(0, GameScreenScene.BoostersCentreFromBottom), new System.Numerics.Vector2(GameScreenScene.ContentWidth, GameScreenScene.BoostersHeight));
             });
         scene.StartLevelAndOpen();
         return scene;

@@ -80,8 +80,7 @@ public sealed class GameSceneTests
         {
             host.FindFirst<GameManager>()!.PlayGameSelectedLevel(level);
             host.Advance(4.0);
-            float fitted = MathF.Min(area.width, area.height) / BoardTemplate.LayerSize;
-            Assert.InRange(board.ScaleContainer, fitted - 1e-4f, board.MAX_TILE_WIDTH / BoardTemplate.TileWidth + 1e-4f);
+            Assert.Equal(MathF.Min(area.width, area.height) / BoardTemplate.LayerWidth, board.ScaleContainer, 4);
             foreach (var layer in board.GetGlyphcombContainersInLevel())
             {
                 foreach (var tile in layer.glyphcombObjsInGame)

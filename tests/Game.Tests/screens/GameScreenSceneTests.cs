@@ -68,9 +68,15 @@ public sealed class GameScreenSceneTests
         Assert.True(parts.Subtitle.gameObject.activeSelf);
         var layer = board.currentGlyphcombLayer!;
         Assert.Same(parts.BoardArea, layer.transform.parent);
-        // The 1040 px layer is fitted into the 800 px high board area, or enlarged when the level uses only middle tiles.
+        // The layer is fitted to the board area by its width, so the five columns span 90 % of the canvas, centred.
         Assert.Equal(board.ScaleContainer, layer.transform.localScale.X, 3);
-        Assert.InRange(board.ScaleContainer, GameScreenScene.BoardHeight / BoardTemplate.LayerSize - 1e-4f, board.MAX_TILE_WIDTH / BoardTemplate.TileWidth + 1e-4f);
+        Assert.Equal(MathF.Min(GameScreenScene.BoardWidth, GameScreenScene.BoardHeight) / BoardTemplate.LayerWidth, board.ScaleContainer, 4);
+        var canvas = host.World.CanvasSize;
+        var area = parts.BoardArea.CanvasBounds();
+        float span = BoardTemplate.BoardWidth * board.ScaleContainer;
+        Assert.InRange(span / canvas.X, 0.88f, 0.92f);
+        Assert.Equal(0f, area.centerX, 1);
+        Assert.True(BoardTemplate.BoardHeight * board.ScaleContainer <= area.height, "the whole board fits the area's height");
 
         var tile = layer.glyphcombObjsInGame[0];
         var point = LayerManagerTestScene.CanvasPointOf(tile);
