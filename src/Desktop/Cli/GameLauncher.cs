@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Threading;
 using Glyphcomb.Desktop.Scripting;
 using Glyphcomb.Desktop.Window;
 using Glyphcomb.Engine.Core;
@@ -27,12 +29,17 @@ public static class GameLauncher
                 return 2;
             }
             var store = SqliteSettingsStore.Open(dataDir, log);
+            window.RememberPlacementIn(store);
+            // Closing from a terminal (Ctrl+C, a desktop's log-out) ends the loop, so the window and saves close cleanly.
+            bool stopRequested = false;
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; stopRequested = true; });
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; stopRequested = true; });
             var clock = new SystemClock();
             var platform = new Platform(log);
             var world = DesktopWorld.Create(log, store, clock, new SeededRandom(), platform, window.Audio);
             DesktopWorld.Build(world, GameScene.Build);
             log.Info($"Glyphcomb started; saves in {dataDir}");
-            while (!window.ShouldClose && !platform.QuitRequested)
+            while (!window.ShouldClose && !platform.QuitRequested && !Volatile.Read(ref stopRequested))
             {
                 window.PollInput(world.Input);
                 world.Step(window.FrameTime);

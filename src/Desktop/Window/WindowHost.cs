@@ -3,6 +3,7 @@ using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Hosting;
 using Glyphcomb.Engine.Input;
 using Glyphcomb.Engine.Scene;
+using Glyphcomb.Engine.Storage;
 using Raylib_cs;
 
 namespace Glyphcomb.Desktop.Window;
@@ -44,6 +45,9 @@ public sealed class WindowHost
     private bool pointerHeld;
     private Vector2 lastMouse;
     private bool closed;
+    private ISettingsStore? placementStore;
+    private WindowPlacement placement;
+    private WindowPlacement savedPlacement;
 
     private WindowHost(Log log, RaylibRenderer renderer, RaylibAudio audio)
     {
@@ -178,6 +182,11 @@ public sealed class WindowHost
         // by watching the keys we reported as held.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
+            if (IsFullScreenToggle(code))
+            {
+                ToggleFullScreen();
+                continue;
+            }
             int i = KeyIndex(code);
             if (i >= 0)
             {
@@ -212,6 +221,98 @@ public sealed class WindowHost
         }
     }
 
+    /// <summary>
+    /// Opens the window where the player left it last time (size, position, full screen) and keeps the
+    /// placement in this store from now on; a saved position off every monitor is ignored.
+    /// </summary>
+    public void RememberPlacementIn(ISettingsStore store)
+    {
+        placementStore = store;
+        var saved = WindowPlacement.Load(store);
+        if (saved is { } p && p.IsReachable(Monitors()))
+        {
+            Raylib.SetWindowSize(p.Width, p.Height);
+            Raylib.SetWindowPosition(p.X, p.Y);
+            placement = p with { FullScreen = false };
+            if (p.FullScreen)
+            {
+                ToggleFullScreen();
+            }
+        }
+        else
+        {
+            if (saved != null)
+            {
+                log.Info("The saved window position is on no monitor now; the window opens centred.");
+            }
+            placement = CurrentWindowed();
+        }
+        savedPlacement = saved ?? placement;
+    }
+
+    /// <summary>Switches between the window and borderless full screen (F11, Alt+Enter).</summary>
+    public void ToggleFullScreen()
+    {
+        if (closed)
+        {
+            return;
+        }
+        if (!placement.FullScreen)
+        {
+            placement = CurrentWindowed() with { FullScreen = true };
+        }
+        else
+        {
+            placement = placement with { FullScreen = false };
+        }
+        Raylib.ToggleBorderlessWindowed();
+        SavePlacement();
+    }
+
+    private bool IsFullScreenToggle(int code) =>
+        code == (int)KeyboardKey.F11
+        || ((code == (int)KeyboardKey.Enter || code == (int)KeyboardKey.KpEnter)
+            && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+
+    private WindowPlacement CurrentWindowed()
+    {
+        Vector2 position = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    // Follows the windowed size and position cheaply each frame; the store is written only on a toggle and
+    // at close.
+    private void TrackPlacement()
+    {
+        if (placementStore == null || placement.FullScreen || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+        placement = CurrentWindowed();
+    }
+
+    private void SavePlacement()
+    {
+        if (placementStore == null || placement == savedPlacement)
+        {
+            return;
+        }
+        placement.Save(placementStore);
+        savedPlacement = placement;
+    }
+
+    private static List<(int x, int y, int width, int height)> Monitors()
+    {
+        var monitors = new List<(int, int, int, int)>();
+        int count = Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 origin = Raylib.GetMonitorPosition(i);
+            monitors.Add(((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
+
     /// <summary>Draws one frame of the world and shows it; also keeps looping voices going.</summary>
     public void RenderFrame(World world)
     {
@@ -220,6 +321,7 @@ public sealed class WindowHost
             return;
         }
         lastWorld = world;
+        TrackPlacement();
         Raylib.BeginDrawing();
         DrawInto(world);
         Raylib.EndDrawing();
@@ -272,6 +374,7 @@ public sealed class WindowHost
         {
             return;
         }
+        SavePlacement();
         closed = true;
         Renderer.Unload();
         Audio.Close();
