@@ -5,8 +5,8 @@ namespace Glyphcomb.Desktop.Window;
 
 /// <summary>
 /// One face as the window draws it: the TrueType file in native memory for the rasteriser, the codepoints
-/// every atlas of it holds, and the engine's own reading of the file for advances and kerning, so glyphs
-/// land exactly where the engine's measurer placed the text.
+/// every atlas of it holds, and the engine's face of the same file, whose shaping places the glyphs exactly
+/// where the engine's measurer placed the text.
 /// </summary>
 internal sealed unsafe class FaceGlyphs : IDisposable
 {
@@ -82,7 +82,8 @@ internal sealed unsafe class FaceGlyphs : IDisposable
             error = e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : e.Message;
             return null;
         }
-        TrueTypeFont? metrics = TrueTypeFont.TryLoad(file, out error);
+        // The face the measurer reads too, so both work from one shaping of every text.
+        TrueTypeFont? metrics = TrueTypeFont.LoadFile(path, out error);
         if (metrics == null)
         {
             return null;

@@ -14,7 +14,7 @@ namespace Glyphcomb.Desktop.Window;
 /// out rotated and scaled. Everything is drawn with premultiplied alpha, which keeps the mipmaps of
 /// pictures and glyphs free of dark fringes; shape edges get a one-pixel coverage ramp so they look smooth
 /// with or without multisampling. Text is rasterised at the pixel size it is shown at (see
-/// <see cref="GlyphAtlas"/>) and laid out with the engine's own advances, so it lines up with measurement.
+/// <see cref="GlyphAtlas"/>) and placed by the same shaping the engine measures with (kerning included).
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer
 {
@@ -42,6 +42,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private readonly uint[] innerColor = new uint[4 * (MaxCornerSegments + 1)];
     private readonly Vector2[] radial = new Vector2[6];
     private readonly Shader? edgeShader;
+    private ShapedGlyph[] shaped = new ShapedGlyph[64];
     private CanvasViewport viewport;
     private Matrix3x2 canvasToPixels;
     private int framebufferHeight;
@@ -241,52 +242,35 @@ public sealed unsafe class RaylibRenderer : IRenderer
         bool snap = MathF.Abs(t.M12) < 1e-4f && MathF.Abs(t.M21) < 1e-4f && t.M11 > 0f && t.M22 > 0f
             && MathF.Abs(t.M11 / t.M22 - 1f) < 0.01f && MathF.Abs(pixelSize / atlas.PixelSize - 1f) < 0.03f;
         float baseRow = MathF.Round(t.M22 * baseline + t.M32);
-        bool kern = font.HasKerning;
         GlyphAtlas.Glyph[] table = atlas.Glyphs;
+        float unit = font.Scale(size);
+        int count = font.Shape(text, ref shaped);
 
         Rlgl.SetTexture(atlas.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         SetColor(Pack(Premultiply(color)));
         float pen = x;
-        char previous = '\0';
-        for (int i = 0; i < text.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            char ch = text[i];
-            int codepoint = ch;
-            float advance;
-            if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                codepoint = char.ConvertToUtf32(ch, text[i + 1]);
-                i++;
-                advance = font.AdvanceOfCodepoint(codepoint, size);
-                previous = '\0';
-            }
-            else
-            {
-                if (kern && previous != '\0')
-                {
-                    pen += font.Kerning(previous, ch, size);
-                }
-                advance = font.Advance(ch, size);
-                previous = ch;
-            }
-            ref readonly GlyphAtlas.Glyph g = ref table[glyphs.IndexOf(codepoint)];
+            ref readonly ShapedGlyph s = ref shaped[i];
+            ref readonly GlyphAtlas.Glyph g = ref table[glyphs.IndexOf(s.Codepoint)];
             if (g.Width > 0)
             {
+                float ox = pen + s.XOffset * unit;
                 if (snap)
                 {
-                    float gx = t.M11 * pen + t.M31 + g.Left;
-                    float gy = baseRow + g.Top;
+                    float gx = t.M11 * ox + t.M31 + g.Left;
+                    float gy = baseRow - MathF.Round(s.YOffset * unit * t.M22) + g.Top;
                     TexturedQuadPixels(gx, gy, gx + g.Width, gy + g.Height, g.U0, g.V0, g.U1, g.V1);
                 }
                 else
                 {
-                    float lx = pen + g.Left * texel;
-                    float ly = baseline + g.Top * texel;
+                    float lx = ox + g.Left * texel;
+                    float ly = baseline - s.YOffset * unit + g.Top * texel;
                     TexturedQuad(t, lx, ly, lx + g.Width * texel, ly + g.Height * texel, g.U0, g.V0, g.U1, g.V1);
                 }
             }
-            pen += advance;
+            pen += s.XAdvance * unit;
         }
         Rlgl.End();
     }

@@ -12,6 +12,4 @@ internal sealed class FontTables
     public int[] rangeStarts = [];
     public int[] rangeEnds = [];
     public int[] rangeGlyphs = [];
-    public uint[] kernKeys = [];
-    public short[] kernValues = [];
 }

@@ -1,6 +1,6 @@
 namespace Glyphcomb.Engine.Text;
 
-/// <summary>Reads the head, hhea, maxp, hmtx, cmap and kern tables; anything damaged becomes an <see cref="InvalidDataException"/> with a reason.</summary>
+/// <summary>Reads the head, hhea, maxp, hmtx and cmap tables (kerning is left to the shaper); anything damaged becomes an <see cref="InvalidDataException"/> with a reason.</summary>
 internal static class TrueTypeParser
 {
     private const uint TrueTypeVersion = 0x00010000;
@@ -25,7 +25,7 @@ internal static class TrueTypeParser
         if (12L + tableCount * 16L > data.Length)
             throw new InvalidDataException("the table directory runs past the end of the file");
 
-        FontSlice? head = null, hhea = null, maxp = null, hmtx = null, cmap = null, kern = null;
+        FontSlice? head = null, hhea = null, maxp = null, hmtx = null, cmap = null;
         for (int i = 0; i < tableCount; i++)
         {
             int record = 12 + i * 16;
@@ -44,8 +44,6 @@ internal static class TrueTypeParser
                 case "maxp": maxp = Slice(); break;
                 case "hmtx": hmtx = Slice(); break;
                 case "cmap": cmap = Slice(); break;
-                // Kerning is a nicety: a kern table that points outside the file is dropped, not fatal.
-                case "kern": if (inside) kern = new FontSlice(data, (int)offset, (int)length, name); break;
             }
         }
 
@@ -55,8 +53,6 @@ internal static class TrueTypeParser
         tables.glyphCount = maxp is { } m ? ReadGlyphCount(m) : metricsCount;
         ReadHmtx(Require(hmtx, "hmtx"), metricsCount, tables);
         ReadCmap(Require(cmap, "cmap"), tables);
-        if (kern is { } k)
-            ReadKernSafely(k, tables);
         return tables;
     }
 
@@ -199,89 +195,6 @@ internal static class TrueTypeParser
             if (start > end || end > MaxCodepoint)
                 throw new InvalidDataException("the 'cmap' format 12 table has a damaged group");
             ranges.AddRange((int)start, (int)end, glyph);
-        }
-    }
-
-    private static void ReadKernSafely(FontSlice kern, FontTables tables)
-    {
-        try
-        {
-            ReadKern(kern, tables);
-        }
-        catch (InvalidDataException)
-        {
-            // A damaged kern table only costs the pair adjustments; the face still measures correctly without them.
-            tables.kernKeys = [];
-            tables.kernValues = [];
-        }
-    }
-
-    private static void ReadKern(FontSlice kern, FontTables tables)
-    {
-        int version = kern.U16(0);
-        if (version > 1)
-            return; // an unknown kern layout is ignored rather than guessed at
-        var pairs = new Dictionary<uint, int>();
-        bool apple = version == 1;
-        long count = apple ? kern.U32(4) : kern.U16(2);
-        long at = apple ? 8 : 4;
-        for (long t = 0; t < count && at < kern.Length; t++)
-        {
-            long length;
-            int format;
-            bool usable;
-            bool replaces;
-            long body;
-            if (apple)
-            {
-                length = kern.U32(at);
-                int coverage = kern.U16(at + 4);
-                format = coverage & 0xFF;
-                usable = (coverage & 0xE000) == 0; // not vertical, cross-stream or variation
-                replaces = false;
-                body = at + 8;
-            }
-            else
-            {
-                length = kern.U16(at + 2);
-                int coverage = kern.U16(at + 4);
-                format = coverage >> 8;
-                usable = (coverage & 0x7) == 0x1; // horizontal, not minimum, not cross-stream
-                replaces = (coverage & 0x8) != 0;
-                body = at + 6;
-            }
-            if (format == 0 && usable)
-                ReadKernPairs(kern, body, replaces, pairs);
-            if (length < body - at)
-                break;
-            at += length;
-        }
-
-        var keys = new uint[pairs.Count];
-        var values = new short[pairs.Count];
-        int i = 0;
-        foreach (var pair in pairs)
-        {
-            keys[i] = pair.Key;
-            values[i] = (short)Math.Clamp(pair.Value, short.MinValue, short.MaxValue);
-            i++;
-        }
-        Array.Sort(keys, values);
-        tables.kernKeys = keys;
-        tables.kernValues = values;
-    }
-
-    private static void ReadKernPairs(FontSlice kern, long body, bool replaces, Dictionary<uint, int> pairs)
-    {
-        int pairCount = kern.U16(body);
-        for (int p = 0; p < pairCount; p++)
-        {
-            long record = body + 8 + p * 6L;
-            uint key = ((uint)kern.U16(record) << 16) | kern.U16(record + 2);
-            int value = kern.I16(record + 4);
-            if (!replaces && pairs.TryGetValue(key, out int existing))
-                value += existing;
-            pairs[key] = value;
         }
     }
 }

@@ -32,14 +32,20 @@ public sealed class TtfTextMeasurer : ITextMeasurer
     {
         string mediumPath = Path.Combine(fontsDir ?? "", MediumFileName);
         string boldPath = Path.Combine(fontsDir ?? "", BoldFileName);
-        byte[]? medium = ReadFile(mediumPath, out string? mediumError);
-        byte[]? bold = ReadFile(boldPath, out string? boldError);
-        if (medium == null || bold == null)
+        TrueTypeFont? medium = TrueTypeFont.LoadFile(mediumPath, out string? mediumError);
+        if (medium == null)
         {
-            error = Fallback(medium == null ? mediumPath : boldPath, medium == null ? mediumError : boldError);
+            error = Fallback(mediumPath, mediumError);
             return ApproximateTextMeasurer.Instance;
         }
-        return Create(medium, mediumPath, bold, boldPath, out error);
+        TrueTypeFont? bold = TrueTypeFont.LoadFile(boldPath, out string? boldError);
+        if (bold == null)
+        {
+            error = Fallback(boldPath, boldError);
+            return ApproximateTextMeasurer.Instance;
+        }
+        error = null;
+        return new TtfTextMeasurer(medium, bold);
     }
 
     public float MeasureWidth(ReadOnlySpan<char> text, FontFace face, float size) =>
@@ -65,20 +71,6 @@ public sealed class TtfTextMeasurer : ITextMeasurer
         }
         error = null;
         return new TtfTextMeasurer(medium, bold);
-    }
-
-    private static byte[]? ReadFile(string path, out string? error)
-    {
-        try
-        {
-            error = null;
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
-        {
-            error = ex is FileNotFoundException or DirectoryNotFoundException ? "file not found" : ex.Message;
-            return null;
-        }
     }
 
     private static string Fallback(string name, string? reason) =>

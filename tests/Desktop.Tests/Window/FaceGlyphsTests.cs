@@ -46,6 +46,14 @@ public sealed class FaceGlyphsTests : IDisposable
     }
 
     [Fact]
+    public void The_window_draws_from_the_face_the_measurer_shapes_with()
+    {
+        var measurer = Assert.IsType<TtfTextMeasurer>(TtfTextMeasurer.FromFolder(Path.Combine(AssetLocator.Find(), "fonts"), out _));
+
+        Assert.Same(measurer.Bold, face.Metrics);
+    }
+
+    [Fact]
     public void A_missing_font_file_is_reported_not_thrown()
     {
         var missing = FaceGlyphs.Load(Path.Combine(Path.GetTempPath(), "no-such-font-" + Guid.NewGuid().ToString("N") + ".ttf"), out string? error);

@@ -49,11 +49,6 @@ public class TrueTypeFontTests
 
         Assert.True(at20 > 0f);
         Assert.Equal(at20 * 3f, at60, 3);
-        // No kern table in Quicksand: a word is the sum of its letters.
-        float sum = 0f;
-        foreach (char c in text)
-            sum += font.Advance(c, 20f);
-        Assert.Equal(sum, at20, 3);
     }
 
     [Theory]
@@ -134,15 +129,14 @@ public class TrueTypeFontTests
     }
 
     [Fact]
-    public void Kern_pairs_adjust_the_measured_width()
+    public void Kern_table_pairs_adjust_the_measured_width()
     {
         var builder = new TtfBuilder { KernPairs = [(2, 3, -100), (3, 2, -40)] }; // A-V and V-A
         var font = TrueTypeFont.TryLoad(builder.Build(), out _)!;
 
-        Assert.True(font.HasKerning);
-        Assert.Equal(-100f, font.Kerning('A', 'V', 1000f), 3);
-        Assert.Equal(-40f, font.Kerning('V', 'A', 1000f), 3);
-        Assert.Equal(0f, font.Kerning('A', 'A', 1000f));
+        Assert.Equal(600f + 700f - 100f, font.MeasureWidth("AV", 1000f), 3);
+        Assert.Equal(700f + 600f - 40f, font.MeasureWidth("VA", 1000f), 3);
+        Assert.Equal(1200f, font.MeasureWidth("AA", 1000f), 3);
         Assert.Equal(600f + 700f + 600f - 140f, font.MeasureWidth("AVA", 1000f), 3);
     }
 
@@ -154,8 +148,41 @@ public class TrueTypeFontTests
 
         Assert.Null(error);
         Assert.NotNull(font);
-        Assert.False(font.HasKerning);
         Assert.Equal(1300f, font.MeasureWidth("AV", 1000f), 3);
+    }
+
+    // Quicksand keeps its kerning in GPOS only; these pairs close up by a visible part of an em.
+    [Theory]
+    [InlineData(TtfTextMeasurer.MediumFileName, "AV")]
+    [InlineData(TtfTextMeasurer.MediumFileName, "LT")]
+    [InlineData(TtfTextMeasurer.MediumFileName, "FJ")]
+    [InlineData(TtfTextMeasurer.BoldFileName, "AV")]
+    [InlineData(TtfTextMeasurer.BoldFileName, "LT")]
+    [InlineData(TtfTextMeasurer.BoldFileName, "FJ")]
+    public void Shipped_fonts_apply_their_GPOS_pair_kerning(string file, string pair)
+    {
+        var font = FontAssets.Load(file);
+        const float size = 100f;
+        float em = font.UnitsPerEm * font.Scale(size);
+
+        float unkerned = font.Advance(pair[0], size) + font.Advance(pair[1], size);
+        float shaped = font.MeasureWidth(pair, size);
+
+        Assert.True(unkerned - shaped > 0.03f * em, $"{pair}: shaped {shaped}, letters alone {unkerned}");
+    }
+
+    [Fact]
+    public void Shaping_gives_one_glyph_per_character_with_the_measured_advances()
+    {
+        var font = FontAssets.LoadMedium();
+        const string text = "AVé一😀!";
+        var glyphs = new ShapedGlyph[2];
+
+        int count = font.Shape(text, ref glyphs);
+
+        Assert.Equal([0, 1, 2, 3, 4, 6], glyphs[..count].Select(g => g.Cluster));
+        Assert.Equal(['A', 'V', 'é', '?', '?', '!'], glyphs[..count].Select(g => (char)g.Codepoint));
+        Assert.Equal(font.MeasureWidth(text, 50f), glyphs[..count].Sum(g => g.XAdvance) * font.Scale(50f), 3);
     }
 
     public static TheoryData<string, byte[]?> BrokenFonts()

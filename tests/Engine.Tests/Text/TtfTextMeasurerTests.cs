@@ -62,11 +62,13 @@ public sealed class TtfTextMeasurerTests : IDisposable
     }
 
     [Fact]
-    public void Measuring_does_not_allocate()
+    public void Measuring_a_text_again_does_not_allocate()
     {
         var measurer = TtfTextMeasurer.FromBytes(FontAssets.MediumBytes, FontAssets.BoldBytes, out _);
         const string text = "Luar Biasa! Glyphcomb \u00E9\u4E00 \U0001F600";
+        // The first shaping of a text in a face fills its cache slot; every later one is a look-up.
         measurer.MeasureWidth(text, FontFace.Bold, 40f);
+        measurer.MeasureWidth(text, FontFace.Medium, 40f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         float total = 0f;
