@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Glyphcomb.Engine.Hosting;
-using Glyphcomb.Engine.Input;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
 using Glyphcomb.Game.board;
@@ -141,41 +140,18 @@ internal sealed class LayerManagerTestScene : IDisposable
     public GlyphcombContainer Layer(int index) => Board.glyphcombContainersInLevel[index];
 
     /// <summary>The canvas point (origin top-left, y down) over a tile's centre.</summary>
-    public static Vector2 CanvasPointOf(GlyphcombObj tile)
-    {
-        Vector3 p = tile.transform.position;
-        return new Vector2(p.X * RectTransform.PixelsPerUnit + 540f, 960f - p.Y * RectTransform.PixelsPerUnit);
-    }
+    public static Vector2 CanvasPointOf(GlyphcombObj tile) => BoardPointer.CanvasPointOf(tile);
 
-    public void Press(GlyphcombObj tile)
-    {
-        var c = CanvasPointOf(tile);
-        Host.Pointer(PointerPhase.Down, c.X, c.Y);
-        Host.Step();
-    }
+    public void Press(GlyphcombObj tile) => BoardPointer.Press(Host, tile);
 
-    public void DragTo(GlyphcombObj tile)
-    {
-        var c = CanvasPointOf(tile);
-        Host.Pointer(PointerPhase.Move, c.X, c.Y);
-        Host.Step();
-    }
+    public void DragTo(GlyphcombObj tile) => BoardPointer.DragTo(Host, tile);
 
-    public void Release()
-    {
-        var p = Host.World.Input.Pointer.position;
-        Host.Pointer(PointerPhase.Up, p.X, 1920f - p.Y);
-        Host.Step();
-    }
+    public void Release() => BoardPointer.Release(Host);
 
     /// <summary>Presses the first tile and drags over the others, a frame per tile, then lifts once an accepted word has been taken, unless told not to.</summary>
     public void Trace(IReadOnlyList<GlyphcombObj> tiles, bool lift = true)
     {
-        Press(tiles[0]);
-        for (int i = 1; i < tiles.Count; i++)
-        {
-            DragTo(tiles[i]);
-        }
+        BoardPointer.Trace(Host, tiles);
         if (lift)
         {
             // A lift within the found step's 0.02 s would empty the selection before the step reads it.

@@ -1,15 +1,19 @@
+using System.Numerics;
 using Glyphcomb.Engine.Hosting;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Storage;
+using Glyphcomb.Engine.Ui;
 using Glyphcomb.Game.board;
 using Glyphcomb.Game.core;
 using Glyphcomb.Game.hints;
+using Glyphcomb.Game.Tests.board;
 
 namespace Glyphcomb.Game.Tests.core;
 
 /// <summary>
-/// One board layer in play, built from the real board classes without a layout file: each word of the
-/// level's first layer group gets its own tiles in order, and each tile a landing slot of its own.
+/// One board layer in play, built from the real board classes without a layout file: the words' letters
+/// lie in list order along the board template's path, so each word traces from tile to neighbouring tile,
+/// and each tile has a landing slot of its own. The finger reaches them through the host's input path.
 /// </summary>
 internal sealed class BoardFixture
 {
@@ -21,6 +25,8 @@ internal sealed class BoardFixture
 
     /// <summary>The tiles the layout gave to each word, in letter order.</summary>
     public Dictionary<string, List<GlyphcombObj>> Tiles { get; } = new();
+
+    private HeadlessHost host = null!;
 
     public static (CoreScene Scene, BoardFixture Board) Start(string wordList, ISettingsStore? store = null)
     {
@@ -35,14 +41,24 @@ internal sealed class BoardFixture
         gm.Play = true;
         fixture.Layer.wordDatas = gm.allWordsInLevel[0];
         gm.AddGlyphcombLayer(fixture.Layer.glyphcombsLayer);
+        fixture.host = scene.Host;
         scene.Host.Step();
         return (scene, fixture);
     }
 
     private static GameManager GameManagerInScene(World world) => world.FindByPath("Canvas/GameManager")!.GetComponent<GameManager>()!;
 
-    /// <summary>Adds the tiles of a whole word to the selection, as a finger tracing them would.</summary>
-    public static void Trace(GameManager gm, IEnumerable<GlyphcombObj> tiles, bool useBooster = false)
+    /// <summary>Presses on the first tile and drags across the others, a frame per tile; the finger stays down.</summary>
+    public void Trace(IEnumerable<GlyphcombObj> tiles) => BoardPointer.Trace(host, tiles);
+
+    /// <summary>Lifts the finger from the board.</summary>
+    public void Lift() => BoardPointer.Release(host);
+
+    /// <summary>
+    /// Hands the tiles straight to the word step, as the full-word booster does, or for a path no finger can
+    /// take (tiles that are not neighbours, tiles already found).
+    /// </summary>
+    public static void WordStepOnly(GameManager gm, IEnumerable<GlyphcombObj> tiles, bool useBooster = false)
     {
         foreach (var tile in tiles)
         {
@@ -55,13 +71,17 @@ internal sealed class BoardFixture
         var level = gm.allLevel[0];
         level.SetUp();
         var boardGo = new GameObject("Board", world.Root.transform);
+        boardGo.transform.Stretch();
+        boardGo.AddComponent<Image>().raycastTarget = true;
         Board = boardGo.AddComponent<GlyphcombContainerManager>();
+        Board.rectT = boardGo.transform;
         Boosters = new GameObject("Boosters", world.Root.transform).AddComponent<BoosterManager>();
         var layerGo = new GameObject("Layer", boardGo.transform);
         Layer = layerGo.AddComponent<GlyphcombContainer>();
         var slots = new GameObject("Slots", world.Root.transform);
         int key = 0;
         int letters = 0;
+        var byCell = new List<GlyphcombObj>();
         foreach (var word in level.wordsInLevel)
         {
             var tiles = new List<GlyphcombObj>();
@@ -72,6 +92,12 @@ internal sealed class BoardFixture
                 tile.fullWord = word.word;
                 tile.keyWord = key;
                 tile.Target = new GameObject($"Slot_{word.word}_{i}", slots.transform).transform;
+                int cell = byCell.Count;
+                tile.x = BoardTemplate.GetX(cell);
+                tile.y = BoardTemplate.GetY(cell);
+                Vector2 p = BoardTemplate.GetPosition(cell);
+                tile.transform.position = new Vector3(p.X / RectTransform.PixelsPerUnit, p.Y / RectTransform.PixelsPerUnit, 0f);
+                byCell.Add(tile);
                 tiles.Add(tile);
                 Layer.glyphcombObjs.Add(tile);
                 Layer.glyphcombObjsInGame.Add(tile);
@@ -80,6 +106,16 @@ internal sealed class BoardFixture
             Layer.glyphcombsLayer[word.word] = new List<GlyphcombObj>(tiles);
             letters += word.word.Length;
             key++;
+        }
+        for (int cell = 0; cell < byCell.Count; cell++)
+        {
+            foreach (int next in BoardTemplate.GetNeighbours(cell))
+            {
+                if (next < byCell.Count)
+                {
+                    byCell[cell].glyphcombsConnectAround.Add(byCell[next]);
+                }
+            }
         }
         Layer.totalCharRemainInLevel = letters;
         Board.glyphcombContainersInLevel.Add(Layer);

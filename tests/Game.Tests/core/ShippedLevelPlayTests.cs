@@ -2,6 +2,7 @@ using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
 using Glyphcomb.Game.board;
 using Glyphcomb.Game.scene;
+using Glyphcomb.Game.Tests.board;
 using Glyphcomb.Game.ui;
 using Xunit;
 
@@ -66,10 +67,10 @@ public sealed class ShippedLevelPlayTests
             var layer = board.currentGlyphcombLayer!;
             foreach (var word in layer.wordDatas.Where(w => !w.completed).ToList())
             {
-                BoardFixture.Trace(gm, gm.glyphcombsLayer[word.word]);
+                BoardPointer.Trace(scene.Host, gm.glyphcombsLayer[word.word]);
                 scene.Host.Step(2);
                 Assert.True(word.completed, word.word + " was not accepted");
-                gm.SelectedWrongWord();
+                BoardPointer.Release(scene.Host);
             }
         }
 

@@ -14,7 +14,7 @@ public sealed class WordMatchingTests
         var gm = scene.Manager;
         var sapi = board.Tiles["SAPI"];
 
-        BoardFixture.Trace(gm, sapi.Take(3));
+        board.Trace(sapi.Take(3));
         Assert.False(gm.isSelecting);
         Assert.Equal("SAP", scene.WordLabel.selectedWord!.text);
 
@@ -37,15 +37,16 @@ public sealed class WordMatchingTests
     }
 
     [Fact]
-    public void LiftingTheFingerInTheFrameAWordIsAcceptedStillFindsIt()
+    public void LiftingTheFingerBeforeTheFoundStepStillFindsTheWord()
     {
         var (scene, board) = BoardFixture.Start(Kebun);
         var gm = scene.Manager;
         var sapi = board.Tiles["SAPI"];
 
-        BoardFixture.Trace(gm, sapi);
-        gm.SelectedWrongWord();
-        scene.Host.Step(2);
+        board.Trace(sapi);
+        board.Lift();
+        Assert.True(gm.isSelecting);
+        scene.Host.Step(1);
 
         Assert.True(gm.currentLevelData!.wordsInLevel[0].completed);
         Assert.All(sapi, t => Assert.True(t.isCompleted));
@@ -59,7 +60,7 @@ public sealed class WordMatchingTests
         var (scene, board) = BoardFixture.Start(Kebun);
         var alpha = scene.WordLabel.canvasGroup!;
 
-        BoardFixture.Trace(scene.Manager, board.Tiles["KUDA"]);
+        board.Trace(board.Tiles["KUDA"]);
         scene.Host.Advance(0.2);
         Assert.Equal("KUDA", scene.WordLabel.selectedWord!.text);
         Assert.Equal(1f, alpha.alpha, 3);
@@ -72,11 +73,11 @@ public sealed class WordMatchingTests
     }
 
     [Fact]
-    public void TheFullWordBoosterFindsItsWord0Point1SecondAfterTheLastTile()
+    public void TheWordStepFindsAFullWordBoostersWord0Point1SecondAfterTheLastTile()
     {
         var (scene, board) = BoardFixture.Start(Kebun);
 
-        BoardFixture.Trace(scene.Manager, board.Tiles["IKAN"], useBooster: true);
+        BoardFixture.WordStepOnly(scene.Manager, board.Tiles["IKAN"], useBooster: true);
         scene.Host.Step(5);
         Assert.True(scene.Manager.isSelecting);
         scene.Host.Step(1);
@@ -86,15 +87,16 @@ public sealed class WordMatchingTests
     }
 
     [Fact]
-    public void AFoundWordIsNotAcceptedAgainAndLiftingShakesTheTilesBack()
+    public void TheWordStepDoesNotAcceptAFoundWordAgainAndLiftingShakesTheTilesBack()
     {
         var (scene, board) = BoardFixture.Start(Kebun);
         var gm = scene.Manager;
-        BoardFixture.Trace(gm, board.Tiles["SAPI"]);
+        board.Trace(board.Tiles["SAPI"]);
         scene.Host.Step(2);
         gm.SelectedWrongWord();
 
-        BoardFixture.Trace(gm, board.Tiles["SAPI"]);
+        // A finger can no longer reach found tiles, so they go to the word step directly.
+        BoardFixture.WordStepOnly(gm, board.Tiles["SAPI"]);
         Assert.False(gm.isSelecting);
         Assert.Equal(4, gm.glyphcombsSelected.Count);
         gm.SelectedWrongWord();
@@ -114,7 +116,7 @@ public sealed class WordMatchingTests
         Assert.Equal(2, gm.allWordsInLevel.Count);
         board.Layer.wordDatas = gm.allWordsInLevel[1];
 
-        BoardFixture.Trace(gm, board.Tiles["SAPI"]);
+        board.Trace(board.Tiles["SAPI"]);
         Assert.False(gm.isSelecting);
         scene.Host.Step(3);
 
@@ -128,7 +130,7 @@ public sealed class WordMatchingTests
         var (scene, board) = BoardFixture.Start(Kebun);
         var gm = scene.Manager;
         var kuda = board.Tiles["KUDA"];
-        BoardFixture.Trace(gm, kuda.Take(3));
+        board.Trace(kuda.Take(3));
 
         gm.RemoveWord(kuda[2]);
 
@@ -144,7 +146,7 @@ public sealed class WordMatchingTests
         var gm = scene.Manager;
         gm.isSelecting = true;
 
-        BoardFixture.Trace(gm, board.Tiles["KUDA"]);
+        board.Trace(board.Tiles["KUDA"]);
         gm.isSelecting = false;
         scene.Host.Step(3);
 
@@ -153,14 +155,14 @@ public sealed class WordMatchingTests
     }
 
     [Fact]
-    public void AWordSpelledWithOtherWordsTilesLandsOnItsOwnSlots()
+    public void TheWordStepSendsAWordSpelledWithOtherWordsTilesToItsOwnSlots()
     {
         var (scene, board) = BoardFixture.Start(Kebun);
         var gm = scene.Manager;
         var spelled = new[] { board.Tiles["SAPI"][3], board.Tiles["KUDA"][0], board.Tiles["KUDA"][3], board.Tiles["IKAN"][3] };
         var slots = board.Tiles["IKAN"].Select(t => t.Target).ToArray();
 
-        BoardFixture.Trace(gm, spelled);
+        BoardFixture.WordStepOnly(gm, spelled);
 
         Assert.True(gm.isSelecting);
         Assert.Equal(slots, spelled.Select(t => t.Target));
@@ -170,15 +172,15 @@ public sealed class WordMatchingTests
     }
 
     [Fact]
-    public void OnlyAWordSpelledWithOtherWordsTilesReshufflesTheLayerASecondLater()
+    public void TheWordStepReshufflesTheLayerASecondLaterOnlyForAWordSpelledWithOtherWordsTiles()
     {
         var (scene, board) = BoardFixture.Start(Kebun);
         var gm = scene.Manager;
-        BoardFixture.Trace(gm, board.Tiles["SAPI"]);
+        board.Trace(board.Tiles["SAPI"]);
         scene.Host.Advance(1.1);
         Assert.Equal(0, scene.PlayedCount("hint_used"));
 
-        BoardFixture.Trace(gm, new[] { board.Tiles["KUDA"][0], board.Tiles["KUDA"][1], board.Tiles["KUDA"][2], board.Tiles["IKAN"][2] });
+        BoardFixture.WordStepOnly(gm, new[] { board.Tiles["KUDA"][0], board.Tiles["KUDA"][1], board.Tiles["KUDA"][2], board.Tiles["IKAN"][2] });
         scene.Host.Step(59);
         Assert.Equal(0, scene.PlayedCount("hint_used"));
         scene.Host.Step(1);
@@ -198,7 +200,7 @@ public sealed class WordMatchingTests
 
         foreach (string word in new[] { "SAPI", "KUDA", "IKAN" })
         {
-            BoardFixture.Trace(gm, board.Tiles[word]);
+            board.Trace(board.Tiles[word]);
             scene.Host.Step(2);
         }
 
@@ -214,7 +216,7 @@ public sealed class WordMatchingTests
         var (scene, board) = BoardFixture.Start(Kebun);
         board.Board.currentGlyphcombLayer = null;
 
-        BoardFixture.Trace(scene.Manager, board.Tiles["SAPI"]);
+        board.Trace(board.Tiles["SAPI"]);
 
         Assert.False(scene.Manager.IsWordInLevel());
         Assert.False(scene.Manager.isSelecting);
@@ -227,7 +229,7 @@ public sealed class WordMatchingTests
         var (scene, board) = BoardFixture.Start(Kebun, new ThrowingStore("LevelData_"));
         var gm = scene.Manager;
 
-        BoardFixture.Trace(gm, board.Tiles["SAPI"]);
+        board.Trace(board.Tiles["SAPI"]);
         scene.Host.Step(2);
 
         Assert.False(gm.isSelecting);
@@ -235,7 +237,7 @@ public sealed class WordMatchingTests
         Assert.Equal("SAPI", gm.selectedWord);
 
         gm.SelectedWrongWord();
-        BoardFixture.Trace(gm, board.Tiles["KUDA"]);
+        board.Trace(board.Tiles["KUDA"]);
         Assert.True(gm.isSelecting);
     }
 }
