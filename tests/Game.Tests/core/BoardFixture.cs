@@ -93,10 +93,18 @@ internal sealed class BoardFixture
                 tile.keyWord = key;
                 tile.Target = new GameObject($"Slot_{word.word}_{i}", slots.transform).transform;
                 int cell = byCell.Count;
-                tile.x = BoardTemplate.GetX(cell);
-                tile.y = BoardTemplate.GetY(cell);
-                Vector2 p = BoardTemplate.GetPosition(cell);
-                tile.transform.position = new Vector3(p.X / RectTransform.PixelsPerUnit, p.Y / RectTransform.PixelsPerUnit, 0f);
+                if (cell < BoardTemplate.Count)
+                {
+                    tile.x = BoardTemplate.GetX(cell);
+                    tile.y = BoardTemplate.GetY(cell);
+                    Vector2 p = BoardTemplate.GetPosition(cell);
+                    tile.transform.position = new Vector3(p.X / RectTransform.PixelsPerUnit, p.Y / RectTransform.PixelsPerUnit, 0f);
+                }
+                else
+                {
+                    // Letters past a full board belong to a later layer; they wait out of the finger's way.
+                    tile.transform.position = GlyphcombContainerManager.ParkingPosition;
+                }
                 byCell.Add(tile);
                 tiles.Add(tile);
                 Layer.glyphcombObjs.Add(tile);
@@ -107,7 +115,7 @@ internal sealed class BoardFixture
             letters += word.word.Length;
             key++;
         }
-        for (int cell = 0; cell < byCell.Count; cell++)
+        for (int cell = 0; cell < Math.Min(byCell.Count, BoardTemplate.Count); cell++)
         {
             foreach (int next in BoardTemplate.GetNeighbours(cell))
             {
