@@ -12,8 +12,8 @@ namespace Glyphcomb.Game.Tests.core;
 
 /// <summary>
 /// One board layer in play, built from the real board classes without a layout file: the words' letters
-/// lie in list order along the board template's path, so each word traces from tile to neighbouring tile,
-/// and each tile has a landing slot of its own. The finger reaches them through the host's input path.
+/// lie in list order on the board template's tiles, whose list walks the rings around the centre from
+/// neighbour to neighbour, so each word of a small level traces; each tile has a landing slot of its own. The finger reaches them through the host's input path.
 /// </summary>
 internal sealed class BoardFixture
 {
