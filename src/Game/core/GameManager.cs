@@ -72,8 +72,15 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
     private bool dataLoaded;
     private Func<bool>? dailyChallengeMode;
+    private bool giftListEmptyReported;
 
     public bool DailyChallengeMode { get; set; }
+
+    /// <summary>
+    /// The local day on which the daily challenge in play was started: a challenge begun before midnight
+    /// and won after it still counts for the day it was begun on, not the next one.
+    /// </summary>
+    public DateOnly? DailyChallengeStartedOn { get; private set; }
 
     private bool? loggedSaveMode;
 
@@ -327,7 +334,11 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         currentLevelData = allLevel[level];
         AttachLevel(currentLevelData);
         currentLevelData.SetUp();
-        if (currentLevelData.IsLevelCompleted)
+        if (currentLevelData.KeepsProgressInMemory)
+        {
+            currentLevelData.StartFresh();
+        }
+        else if (currentLevelData.IsLevelCompleted)
         {
             currentLevelData.ClearDataWhenReplay();
         }
@@ -342,6 +353,10 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         // The replay's reset and the saved state it goes with land together.
         using var batch = SaveBatch();
         textEffectIndex = 0;
+        if (level >= 0 && level < allLevel.Count)
+        {
+            allLevel[level].KeepsProgressInMemory = dailyChallenge;
+        }
         SetCurrentLevelData(level);
         if (currentLevelData == null)
         {
@@ -420,6 +435,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
             return;
         }
         int index = world.Random.Range(0, allLevel.Count - 1);
+        DailyChallengeStartedOn = DateOnly.FromDateTime(world.Clock.Now);
         dataInGame.levelDaily = index;
         dataInGame.newLevelDailyChallenge = false;
         SaveData();
@@ -511,9 +527,25 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         }
     }
 
+    /// <summary>
+    /// The gift rule: on a new day, with a rewarded video ready and no other dialog open, offer the gift.
+    /// </summary>
     public void CheckAndShowGiftIfAvailable()
     {
         if (!IsGiftDue())
+        {
+            return;
+        }
+        if (rewardDailyGifts.Count == 0)
+        {
+            if (!giftListEmptyReported)
+            {
+                giftListEmptyReported = true;
+                log.Warning("No daily gift amounts are configured; no gift is offered.");
+            }
+            return;
+        }
+        if (PopupManager.instance is { } popups && popups.activePopups.Exists(p => p != null && p is not AchievementPopUp))
         {
             return;
         }
@@ -523,19 +555,27 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         }
     }
 
-    /// <summary>True once a whole day has passed since midnight of the stored gift date; an impossible date counts as due.</summary>
+    /// <summary>
+    /// True on any local day after the stored gift date; an impossible date counts as due, and one later than
+    /// today (the clock was set back) is taken as today, so the gift is shut at most until the next midnight.
+    /// </summary>
     public bool IsGiftDue()
     {
         var d = dataInGame;
-        DateTime giftDay;
-        try
-        {
-            giftDay = new DateTime(d.yearGift, d.monthGift, d.dayGift, 0, 0, 0, DateTimeKind.Local);
-        }
-        catch (ArgumentOutOfRangeException)
+        var now = world.Clock.Now;
+        if (OnceADay.Read(d.dayGift, d.monthGift, d.yearGift) is not { } giftDay)
         {
             return true;
         }
-        return (world.Clock.Now - giftDay).TotalDays >= 1.0;
+        if (OnceADay.IsInFuture(giftDay, now))
+        {
+            log.Warning("The stored gift date lies ahead of today (the clock was set back); it is taken as today.");
+            d.dayGift = now.Day;
+            d.monthGift = now.Month;
+            d.yearGift = now.Year;
+            SaveData();
+            return false;
+        }
+        return OnceADay.IsNewDay(giftDay, now);
     }
 }

@@ -55,6 +55,13 @@ public sealed class LevelData
     private ISettingsStore Store =>
         store ?? throw new InvalidOperationException($"Level {ID.ToString(CultureInfo.InvariantCulture)} was used before it was given its settings store.");
 
+    /// <summary>
+    /// Set while the level is played as the daily challenge: its word progress then lives in memory only,
+    /// so the player's own progress of this level under "LevelData_{ID}" is neither read, nor overwritten,
+    /// nor cleared by the challenge.
+    /// </summary>
+    public bool KeepsProgressInMemory { get; set; }
+
     public string ProgressKey => string.Format(CultureInfo.InvariantCulture, ProgressKeyFormat, ID);
 
     public string CompletedKey => string.Format(CultureInfo.InvariantCulture, CompletedKeyFormat, ID);
@@ -119,7 +126,17 @@ public sealed class LevelData
         }
     }
 
-    public void SaveFoundWord() => Store.SetString(ProgressKey, JsonArray.ToJson(wordsInLevel.ToArray()));
+    public void SaveFoundWord()
+    {
+        if (KeepsProgressInMemory)
+        {
+            return;
+        }
+        Store.SetString(ProgressKey, JsonArray.ToJson(wordsInLevel.ToArray()));
+    }
+
+    /// <summary>Every word unfound, in memory only: the start of a daily challenge.</summary>
+    public void StartFresh() => ResetFlags();
 
     /// <summary>
     /// Restores the saved progress; a stored list replaces the parsed one entirely. Without one, or with one

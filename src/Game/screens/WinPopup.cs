@@ -184,7 +184,7 @@ public sealed class WinPopup : Popup
             return;
         }
         using var saving = manager.SaveBatch();
-        var today = world.Clock.Now;
+        var today = manager.DailyChallengeStartedOn ?? DateOnly.FromDateTime(world.Clock.Now);
         manager.dataInGame.dayChallenge = today.Day;
         manager.dataInGame.monthChallenge = today.Month;
         manager.dataInGame.yearChallenge = today.Year;
