@@ -2,6 +2,7 @@ using System.Numerics;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Game.core;
 using Glyphcomb.Game.effects;
+using Glyphcomb.Game.screens;
 using Glyphcomb.Game.services;
 using Glyphcomb.Game.ui;
 
@@ -36,10 +37,15 @@ public static class GameScene
         EffectTemplates.Praise(game.PraisePlace, Vector2.Zero);
         var menu = PlaceholderScreens.BuildMenu(screensRoot.transform);
         var levels = PlaceholderScreens.BuildLevels(screensRoot.transform);
+        var achievements = AchievementsScene.Build(screensRoot.transform, templatesRoot.transform, templates);
 
         var popupsRoot = SceneKit.Stretch("Popups", root);
         var win = WinPopupScene.Build(popupsRoot.transform);
         var info = PlaceholderScreens.BuildInfoPopup(popupsRoot.transform);
+        var gift = GiftPopupScene.Build(popupsRoot.transform);
+        // The notice sits above every other popup and lets touches through to them.
+        var notice = AchievementsScene.BuildNotice(popupsRoot.transform);
+        achievements.achieventPopupObj = notice.gameObject;
 
         EffectTemplates.Manager(root);
 
@@ -49,17 +55,20 @@ public static class GameScene
         gm.goldContainer = game.GoldContainer;
         gm.goldIconPoint = game.GoldIconPoint;
         gm.freeGoldPoint = game.GoldIconPoint;
+        gm.rewardDailyGifts = new List<int> { 20, 30, 40, 50, 60 };
         // Until the menu exists the game opens straight on the newest unlocked level.
         gm.playLastLevelAtStart = true;
 
         var screenManager = managers.AddComponent<ScreenObjManager>();
         screenManager.homeScreenId = GameScreenScene.ScreenId;
-        screenManager.screens = new List<ScreenObj> { game.Screen, menu, levels };
+        screenManager.screens = new List<ScreenObj> { game.Screen, menu, levels, achievements };
         var popupManager = managers.AddComponent<PopupManager>();
         popupManager.popupInfos = new List<PopupManager.PopupInfo>
         {
             new() { popupId = WinPopupScene.PopupId, popup = win },
             new() { popupId = "info", popup = info },
+            new() { popupId = GiftPopupScene.PopupId, popup = gift },
+            new() { popupId = AchievementScreenObj.PopupId, popup = notice },
         };
         managers.AddComponent<SoundManager>();
         managers.AddComponent<AdsScript>();
