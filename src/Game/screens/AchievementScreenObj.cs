@@ -142,6 +142,7 @@ public class AchievementScreenObj : ScreenObj
         {
             return false;
         }
+        using var batch = world.Store.Batch();
         tier.clickedReward = true;
         var group = GroupOf(data.achievementsType);
         if (group != null && tier.level < group.achievementObjects.Count)
@@ -168,7 +169,7 @@ public class AchievementScreenObj : ScreenObj
     {
         achievementDatas.Clear();
         var store = world.Store;
-        string text = store.GetString(StoreKey);
+        string text = SavedText.ReadText(store, log, StoreKey);
         AchievementData[] stored = [];
         if (text.Length > 0 && !JsonArray.TryFromJson(text, out stored, out string? why))
         {

@@ -35,7 +35,9 @@ public sealed class DailyChallenge : MonoHandler
             return;
         }
         var store = world.Store;
-        firstOpenApp = store.GetInt(FirstLoginKey);
+        // The first start's marks and its recorded date land together or not at all.
+        using var batch = store.Batch();
+        firstOpenApp = SavedText.ReadInt(store, log, FirstLoginKey);
         if (firstOpenApp == 0)
         {
             store.SetInt(FirstLoginKey, 1);

@@ -82,6 +82,7 @@ public sealed class DailyGiftPopup : Popup
             return;
         }
         opened = true;
+        using var batch = manager.SaveBatch();
         var today = world.Clock.Now;
         manager.dataInGame.dayGift = today.Day;
         manager.dataInGame.monthGift = today.Month;
