@@ -8,6 +8,7 @@ namespace Glyphcomb.Game.scene;
 public static class StoreWarning
 {
     public const string Text = "Penyimpanan tidak tersedia: kemajuan tidak akan tersimpan.";
+    public const string RecoveredText = "Data simpanan rusak: yang masih terbaca sudah dipulihkan, salinannya disimpan.";
 
     public static void Build(RectTransform root)
     {
@@ -21,6 +22,8 @@ public static class StoreWarning
         label.bestFit = true;
         label.minFontSize = 20;
         banner.SetActive(false);
-        holder.AddComponent<StoreWarningBanner>().banner = banner;
+        var warning = holder.AddComponent<StoreWarningBanner>();
+        warning.banner = banner;
+        warning.label = label;
     }
 }

@@ -168,45 +168,6 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Equal([new KeyValuePair<string, object>("lastLevel", 2)], reopened.Snapshot());
     }
 
-    public static TheoryData<string> UnreadableFiles() => new() { "garbage", "bad header", "foreign table" };
-
-    [Theory]
-    [MemberData(nameof(UnreadableFiles))]
-    public void AnUnreadableFileIsLeftAloneAndTheStoreWorksInMemory(string kind)
-    {
-        switch (kind)
-        {
-            case "garbage":
-                File.WriteAllBytes(DbPath, Enumerable.Range(0, 5000).Select(i => (byte)(i * 37 % 251)).ToArray());
-                break;
-            case "bad header":
-                File.WriteAllBytes(DbPath, "SQLite format 3\0"u8.ToArray().Concat(Enumerable.Repeat((byte)0xA5, 4080)).ToArray());
-                break;
-            default:
-                using (var conn = Raw(DbPath))
-                {
-                    Execute(conn, "CREATE TABLE settings (name TEXT, data BLOB)");
-                    Execute(conn, "INSERT INTO settings VALUES ('someone else', x'0102')");
-                }
-                break;
-        }
-        byte[] before = File.ReadAllBytes(DbPath);
-
-        using (var store = (SqliteSettingsStore)SqliteSettingsStore.Open(folder.Path, log))
-        {
-            Assert.NotNull(store.Problem);
-            store.SetString("Data", "{}");
-            store.SetInt("LevelCompleted_1", 1);
-            store.DeleteKey("Data");
-            Assert.Equal(1, store.GetInt("LevelCompleted_1"));
-            Assert.False(store.HasKey("Data"));
-        }
-
-        Assert.Equal(before, File.ReadAllBytes(DbPath));
-        var error = Assert.Single(Errors);
-        Assert.Contains(DbPath, error.Message);
-    }
-
     public static TheoryData<string> UnusableFolders() => new() { "parent is a file", "settings.db is a folder", "read-only folder" };
 
     [Theory]

@@ -102,6 +102,19 @@ public sealed class GameManagerSavedStateTests
     }
 
     [Fact]
+    public void ANumberStoredAsTheStateIsSetAsideAsANumberBeforeTheDefaultsAreSaved()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("Data", 3);
+
+        var scene = Start(store);
+
+        Assert.Equal(3, store.GetInt("Data.corrupt"));
+        Assert.Equal(1, Stored(store).lastLevel);
+        Assert.Single(scene.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("\"Data.corrupt\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ImpossibleStoredValuesAreMendedWithAWarning()
     {
         var store = new MemorySettingsStore();

@@ -9,6 +9,8 @@ internal sealed class FailingStore : ISettingsStore
 
     public string? Problem { get; set; }
 
+    public string? Notice { get; set; }
+
     public bool HasKey(string key) => inner.HasKey(key);
 
     public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);

@@ -1,5 +1,6 @@
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Hosting;
+using Glyphcomb.Engine.Ui;
 using Glyphcomb.Game.board;
 using Glyphcomb.Game.core;
 using Glyphcomb.Game.scene;
@@ -107,5 +108,25 @@ public sealed class GameSceneTests
         Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("disk full"));
         host.Step(5);
         Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void ARecoveredSaveIsToldOnScreenForAWhileAndThenTheBannerGoes()
+    {
+        var store = new FailingStore { Notice = "The saved data was damaged; 3 entries were kept." };
+        var host = new HeadlessHost(new HostOptions { Store = store });
+        host.Build(GameScene.Build);
+        host.Step();
+        var banner = host.Find("Canvas/StoreWarning/Banner")!;
+
+        Assert.True(banner.activeInHierarchy);
+        Assert.Equal(StoreWarning.RecoveredText, banner.GetComponentInChildren<Label>()!.text);
+        host.Advance(StoreWarningBanner.NoticeSeconds + 0.5);
+        Assert.False(banner.activeSelf);
+
+        store.Problem = "disk full";
+        host.Step();
+        Assert.True(banner.activeInHierarchy);
+        Assert.Equal(StoreWarning.Text, banner.GetComponentInChildren<Label>()!.text);
     }
 }
