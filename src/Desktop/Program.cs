@@ -3,9 +3,13 @@ using Glyphcomb.Desktop.Cli;
 
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and the log (default: the XDG data home, glyphcomb below it)." };
 
+var consent = ServiceHostOptions.ConsentOption();
+var ads = ServiceHostOptions.AdsOption();
 var root = new RootCommand("Glyphcomb: trace Indonesian words across a honeycomb of letter tiles.");
 root.Options.Add(dataDir);
-root.SetAction(parse => GameLauncher.Play(parse.GetValue(dataDir)));
+root.Options.Add(consent);
+root.Options.Add(ads);
+root.SetAction(parse => GameLauncher.Play(parse.GetValue(dataDir), parse.GetValue(consent), parse.GetValue(ads)));
 
 var scriptFile = new Argument<string>("FILE") { Description = "QA script: one JSON object per line." };
 var headless = new Option<bool>("--headless") { Description = "Run without a window on simulated frames." };
@@ -13,6 +17,8 @@ var outDir = new Option<string?>("--out") { Description = "Folder for screenshot
 var scriptDataDir = new Option<string?>("--data-dir") { Description = "Folder for saves (default: a fresh empty folder)." };
 var now = new Option<string?>("--now") { Description = "Local time to start from, such as 2026-12-24T23:59:00." };
 var seed = new Option<int?>("--seed") { Description = "Seed of the random source." };
+var scriptConsent = ServiceHostOptions.ConsentOption();
+var scriptAds = ServiceHostOptions.AdsOption();
 var script = new Command("script", "Run a QA script and exit 0 when every action passed, 1 at the first failure, 2 when the file cannot be read or parsed.");
 script.Arguments.Add(scriptFile);
 script.Options.Add(headless);
@@ -20,13 +26,17 @@ script.Options.Add(outDir);
 script.Options.Add(scriptDataDir);
 script.Options.Add(now);
 script.Options.Add(seed);
+script.Options.Add(scriptConsent);
+script.Options.Add(scriptAds);
 script.SetAction(parse => GameLauncher.RunScript(
     parse.GetValue(scriptFile)!,
     parse.GetValue(headless),
     parse.GetValue(outDir),
     parse.GetValue(scriptDataDir),
     parse.GetValue(now),
-    parse.GetValue(seed)));
+    parse.GetValue(seed),
+    parse.GetValue(scriptConsent),
+    parse.GetValue(scriptAds)));
 root.Subcommands.Add(script);
 
 // Generates the board layouts of the shipped levels through the authoring mode on the headless host.

@@ -6,6 +6,7 @@ using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Hosting;
 using Glyphcomb.Engine.Storage;
 using Glyphcomb.Game.scene;
+using Glyphcomb.Game.services;
 
 namespace Glyphcomb.Desktop.Cli;
 
@@ -16,8 +17,13 @@ public static class GameLauncher
     public const int ScriptWindowWidth = 540;
     public const int ScriptWindowHeight = 960;
 
-    public static int Play(string? dataDirOption)
+    public static int Play(string? dataDirOption, string? consent = null, string? ads = null)
     {
+        if (!ServiceHostOptions.TryParse(consent, ads, out var services, out string? problem))
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
         string dataDir = DataFolder.Resolve(dataDirOption);
         var log = CreateLog(dataDir, out var fileSink);
         using (fileSink)
@@ -34,10 +40,12 @@ public static class GameLauncher
             bool stopRequested = false;
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; stopRequested = true; });
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; stopRequested = true; });
+            services.Seed(store, scriptMode: false);
             var clock = new SystemClock();
             var platform = new Platform(log);
             var world = DesktopWorld.Create(log, store, clock, new SeededRandom(), platform, window.Audio);
-            DesktopWorld.Build(world, GameScene.Build);
+            var serviceOptions = services.ServicesFor(dataDir);
+            DesktopWorld.Build(world, w => GameScene.Build(w, serviceOptions));
             log.Info($"Glyphcomb started; saves in {dataDir}");
             while (!window.ShouldClose && !platform.QuitRequested && !Volatile.Read(ref stopRequested))
             {
@@ -51,8 +59,13 @@ public static class GameLauncher
         }
     }
 
-    public static int RunScript(string file, bool headless, string? outDir, string? dataDirOption, string? nowText, int? seed)
+    public static int RunScript(string file, bool headless, string? outDir, string? dataDirOption, string? nowText, int? seed, string? consent = null, string? ads = null)
     {
+        if (!ServiceHostOptions.TryParse(consent, ads, out var services, out string? problem))
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
         string text;
         try
         {
@@ -87,11 +100,13 @@ public static class GameLauncher
             var log = new Log();
             log.AddSink(new ConsoleLogSink());
             var store = SqliteSettingsStore.Open(dataDir, log);
+            services.Seed(store, scriptMode: true);
+            var serviceOptions = services.ServicesFor(dataDir);
             try
             {
                 return headless
-                    ? RunHeadless(actions, log, store, now, seed, output)
-                    : RunInWindow(actions, log, store, now, seed, output);
+                    ? RunHeadless(actions, log, store, now, seed, output, serviceOptions)
+                    : RunInWindow(actions, log, store, now, seed, output, serviceOptions);
             }
             finally
             {
@@ -107,14 +122,14 @@ public static class GameLauncher
         }
     }
 
-    private static int RunHeadless(IReadOnlyList<ScriptAction> actions, Log log, ISettingsStore store, DateTime? now, int? seed, string outDir)
+    private static int RunHeadless(IReadOnlyList<ScriptAction> actions, Log log, ISettingsStore store, DateTime? now, int? seed, string outDir, ServiceOptions services)
     {
         var host = new HeadlessHost(new HostOptions { Log = log, Store = store, Now = now ?? DateTime.Now, Seed = seed });
-        host.Build(GameScene.Build);
+        host.Build(w => GameScene.Build(w, services));
         return Finish(new ScriptRunner(new HeadlessScriptHost(host), Console.Out, outDir), actions, log);
     }
 
-    private static int RunInWindow(IReadOnlyList<ScriptAction> actions, Log log, ISettingsStore store, DateTime? now, int? seed, string outDir)
+    private static int RunInWindow(IReadOnlyList<ScriptAction> actions, Log log, ISettingsStore store, DateTime? now, int? seed, string outDir, ServiceOptions services)
     {
         // A fixed size makes a script's screenshots the same on every machine.
         var window = WindowHost.TryOpen(Title, log, ScriptWindowWidth, ScriptWindowHeight, out string? error);
@@ -131,7 +146,7 @@ public static class GameLauncher
                 clock.SetNow(now.Value);
             }
             var world = DesktopWorld.Create(log, store, clock, new SeededRandom(seed ?? 1), new Platform(log), window.Audio);
-            DesktopWorld.Build(world, GameScene.Build);
+            DesktopWorld.Build(world, w => GameScene.Build(w, services));
             return Finish(new ScriptRunner(new WindowScriptHost(window, world, clock), Console.Out, outDir), actions, log);
         }
         finally

@@ -14,7 +14,10 @@ namespace Glyphcomb.Game.scene;
 /// </summary>
 public static class GameScene
 {
-    public static void Build(World world)
+    /// <summary>The scene with the zero-delay service fakes, as tests use it.</summary>
+    public static void Build(World world) => Build(world, ServiceOptions.Fakes);
+
+    public static void Build(World world, ServiceOptions services)
     {
         var root = world.Root.transform;
         var background = SceneKit.Stretch("Background", root);
@@ -71,9 +74,8 @@ public static class GameScene
             new() { popupId = AchievementScreenObj.PopupId, popup = notice },
         };
         managers.AddComponent<SoundManager>();
-        managers.AddComponent<AdsScript>();
-        managers.AddComponent<AnalyticsManager>();
 
         StoreWarning.Build(root);
+        ServicesScene.Build(world, managers, services);
     }
 }

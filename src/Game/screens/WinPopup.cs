@@ -51,11 +51,6 @@ public sealed class WinPopup : Popup
     public GameObject? doubleClaimContainer;
     public float CurrentFillAmount;
 
-    // Stand-ins for the advertising controller, which offers no seam of its own; tests set them.
-    internal Action? interstitialOverride;
-    internal Func<bool>? rewardedVideoReadyOverride;
-    internal Action<Action>? showRewardedVideoOverride;
-
     private Routine? progressRoutine;
     private Action? payDoubleDailyReward;
 
@@ -301,33 +296,9 @@ public sealed class WinPopup : Popup
 
     private static float FillFor(GameManager manager, int progress) => 1f / manager.COMPLETED_STAGES_EARN_GOLD * progress;
 
-    private void ShowInterstitial()
-    {
-        if (interstitialOverride != null)
-        {
-            interstitialOverride();
-            return;
-        }
-        AdsScript.instance?.ShowInterstitial();
-    }
+    private static void ShowInterstitial() => AdsScript.instance?.ShowInterstitial();
 
-    private bool RewardedVideoReady()
-    {
-        if (rewardedVideoReadyOverride != null)
-        {
-            return rewardedVideoReadyOverride();
-        }
-        var ads = AdsScript.instance;
-        return ads != null && ads.CheckRewardBasedVideo();
-    }
+    private static bool RewardedVideoReady() => AdsScript.instance is { } ads && ads.CheckRewardBasedVideo();
 
-    private void ShowRewardedVideo(Action onReward)
-    {
-        if (showRewardedVideoOverride != null)
-        {
-            showRewardedVideoOverride(onReward);
-            return;
-        }
-        AdsScript.instance?.ShowRewardBasedVideo(onReward);
-    }
+    private static void ShowRewardedVideo(Action onReward) => AdsScript.instance?.ShowRewardBasedVideo(onReward);
 }

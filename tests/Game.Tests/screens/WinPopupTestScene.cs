@@ -5,13 +5,17 @@ using Glyphcomb.Game.core;
 using Glyphcomb.Game.effects;
 using Glyphcomb.Game.scene;
 using Glyphcomb.Game.screens;
+using Glyphcomb.Game.services;
 using Glyphcomb.Game.ui;
+using Glyphcomb.Sdks.Ads;
+using Glyphcomb.Sdks.Consent;
 
 namespace Glyphcomb.Game.Tests.screens;
 
 /// <summary>
 /// The real win popup over a game manager with a catalogue of twelve one-word levels, the screens
-/// "menu", "levels" and "game", the coin pool and a gold label; the advertising calls go to fakes.
+/// "menu", "levels" and "game", the coin pool and a gold label; advertising runs on the zero-delay fake
+/// network for an adult who agreed, with videos held on screen until the test ends them.
 /// </summary>
 internal sealed class WinPopupTestScene
 {
@@ -34,18 +38,20 @@ internal sealed class WinPopupTestScene
 
     public EffectManager Effects { get; private set; } = null!;
 
-    public int InterstitialsAsked { get; private set; }
+    public FakeAdNetwork Network { get; } = new() { Outcome = FakeAdOutcome.Hold };
 
-    public bool VideoReady { get; set; }
-
-    /// <summary>The reward action handed to the last rewarded video; the test runs it to report the reward.</summary>
-    public Action? PendingVideoReward { get; private set; }
+    public int InterstitialsShown => Network.Shown.Count(k => k == AdKind.Interstitial);
 
     public DataInGame Data => Manager.dataInGame;
 
-    public static WinPopupTestScene Build()
+    /// <summary>The scene; without <paramref name="videoReady"/> the network finds no rewarded video to fill.</summary>
+    public static WinPopupTestScene Build(bool videoReady = false)
     {
         var scene = new WinPopupTestScene(new HeadlessHost(new HostOptions { Now = Today }));
+        if (!videoReady)
+        {
+            scene.Network.Unfilled.Add(AdKind.RewardedVideo);
+        }
         scene.Host.Build(scene.Make);
         scene.Host.Step();
         return scene;
@@ -95,15 +101,6 @@ internal sealed class WinPopupTestScene
 
         var popups = SceneKit.Stretch("Popups", root);
         Popup = WinPopupScene.Build(popups.transform);
-        Popup.interstitialOverride = () => InterstitialsAsked++;
-        Popup.rewardedVideoReadyOverride = () => VideoReady;
-        Popup.showRewardedVideoOverride = reward =>
-        {
-            if (VideoReady)
-            {
-                PendingVideoReward = reward;
-            }
-        };
 
         var managers = new GameObject("Managers", root);
         Screens = managers.AddComponent<ScreenObjManager>();
@@ -111,6 +108,9 @@ internal sealed class WinPopupTestScene
         Screens.screens = screens;
         var popupManager = managers.AddComponent<PopupManager>();
         popupManager.popupInfos.Add(new PopupManager.PopupInfo { popupId = WinPopupScene.PopupId, popup = Popup });
+        var gdpr = managers.AddComponent<GdprHandler>();
+        gdpr.consentDialog = new FakeConsentDialog(world.Store);
+        managers.AddComponent<AdsScript>().adNetwork = Network;
 
         var words = new string[LevelCount];
         for (int i = 0; i < LevelCount; i++)

@@ -1,4 +1,5 @@
 using Glyphcomb.Game.core;
+using Glyphcomb.Sdks.Ads;
 using Xunit;
 
 namespace Glyphcomb.Game.Tests.screens;
@@ -36,7 +37,7 @@ public sealed class WinPopupTests
         Assert.Equal(expectedLastLevel, scene.StoredData().lastLevel);
         Assert.Equal(expectedProgress, scene.StoredData().ProgressEarnReward);
         Assert.Equal(1, scene.Host.Store.GetInt(WinPopupTestScene.CompletedKey(id)));
-        Assert.Equal(interstitial ? 1 : 0, scene.InterstitialsAsked);
+        Assert.Equal(interstitial ? 1 : 0, scene.InterstitialsShown);
         Assert.Equal(text, scene.Popup.progressText!.text);
         Assert.Equal(!completedBefore, scene.Popup.progressSliderObj!.activeSelf);
         Assert.True(scene.Popup.normalWinObj!.activeSelf);
@@ -123,7 +124,7 @@ public sealed class WinPopupTests
         Assert.True(scene.Popup.dailyWinObj!.activeSelf);
         Assert.False(scene.Popup.normalWinObj!.activeSelf);
         Assert.Equal("Claim: 60", scene.Popup.dailyRewardText!.text);
-        Assert.Equal(1, scene.InterstitialsAsked);
+        Assert.Equal(1, scene.InterstitialsShown);
         // No video is ready: only the plain reward is offered.
         Assert.False(scene.Popup.doubleClaimContainer!.activeSelf);
         Assert.False(scene.Popup.btn_x2Reward!.interactable);
@@ -150,22 +151,23 @@ public sealed class WinPopupTests
     [Fact]
     public void DoubledDailyRewardIsPaidEvenWhenTheVideoReportsAfterThePopupClosed()
     {
-        var scene = WinPopupTestScene.Build();
+        var scene = WinPopupTestScene.Build(videoReady: true);
         scene.Data.lastLevel = 6;
-        scene.VideoReady = true;
         int gold = scene.Data.gold;
         scene.WinLevel(9, daily: true);
         Assert.True(scene.Popup.doubleClaimContainer!.activeSelf);
         scene.Host.Advance(0.5);
+        // The interstitial of a level past the second sits over the popup until the player closes it.
+        Assert.True(scene.Network.CloseShownAd());
 
         scene.Host.Click(scene.Popup.btn_x2Reward!.gameObject);
-        Assert.NotNull(scene.PendingVideoReward);
+        Assert.Equal(AdKind.RewardedVideo, scene.Network.ShownKind);
         scene.Host.Advance(2.0);
         Assert.False(scene.Popup.gameObject.activeSelf);
         Assert.Equal("menu", scene.Screens.CurrentScreenId);
         Assert.Equal(gold, scene.Data.gold);
 
-        scene.PendingVideoReward!();
+        scene.Network.FinishShownVideo();
         scene.Host.Advance(1.0);
         Assert.Equal(gold + 120, scene.Data.gold);
         Assert.Equal(gold + 120, scene.StoredData().gold);

@@ -1,0 +1,56 @@
+using Glyphcomb.Engine.Scene;
+using Glyphcomb.Game.services;
+using Glyphcomb.Sdks.Ads;
+using Glyphcomb.Sdks.Consent;
+
+namespace Glyphcomb.Game.scene;
+
+/// <summary>
+/// The services: the consent stage, advertising and analytics on the managers object, and above every
+/// screen and popup the layer where the test ads and the consent dialog appear. Each controller gets its
+/// SDK stand-in handed over here.
+/// </summary>
+public static class ServicesScene
+{
+    public const string LayerName = "Services";
+
+    public static void Build(World world, GameObject managers, ServiceOptions options)
+    {
+        var root = world.Root.transform;
+        var layer = SceneKit.Stretch(LayerName, root);
+        var settings = ServiceSettings.Load(world.Resources, world.Log);
+
+        IAdNetwork network;
+        IConsentDialog consent;
+        if (options.UseFakes)
+        {
+            network = new FakeAdNetwork(options.AdsMode);
+            consent = new FakeConsentDialog(world.Store);
+        }
+        else
+        {
+            var local = new LocalAdNetwork(options.AdsMode, world.Log);
+            TestAdOverlay.Build(layer.transform, local);
+            network = local;
+            consent = new FakeConsentDialog(world.Store);
+        }
+
+        var gdpr = managers.AddComponent<GdprHandler>();
+        gdpr.consentDialog = consent;
+        gdpr.settings = settings;
+
+        var ads = managers.AddComponent<AdsScript>();
+        ads.adNetwork = network;
+        ads.APP_ANDROID_ID = settings.APP_ANDROID_ID;
+        ads.Ads_Banner_ANDROID_ID = settings.Ads_Banner_ANDROID_ID;
+        ads.Ads_Interstitial_ANDROID_ID = settings.Ads_Interstitial_ANDROID_ID;
+        ads.Ads_Reward_ANDROID_ID = settings.Ads_Reward_ANDROID_ID;
+        ads.APP_IOS_ID = settings.APP_IOS_ID;
+        ads.Ads_Banner_IOS_ID = settings.Ads_Banner_IOS_ID;
+        ads.Ads_Interstitial_IOS_ID = settings.Ads_Interstitial_IOS_ID;
+        ads.Ads_Reward_IOS_ID = settings.Ads_Reward_IOS_ID;
+        ads.testDeviceIds = settings.testDeviceIds;
+
+        managers.AddComponent<AnalyticsManager>();
+    }
+}
