@@ -51,6 +51,9 @@ internal sealed class BoardFixture
     /// <summary>Presses on the first tile and drags across the others, a frame per tile; the finger stays down.</summary>
     public void Trace(IEnumerable<GlyphcombObj> tiles) => BoardPointer.Trace(host, tiles);
 
+    /// <summary>Drags the held finger onto the tile.</summary>
+    public void DragTo(GlyphcombObj tile) => BoardPointer.DragTo(host, tile);
+
     /// <summary>Lifts the finger from the board.</summary>
     public void Lift() => BoardPointer.Release(host);
 

@@ -18,7 +18,7 @@ public sealed class WordMatchingTests
         Assert.False(gm.isSelecting);
         Assert.Equal("SAP", scene.WordLabel.selectedWord!.text);
 
-        gm.ShowWord(sapi[3], false);
+        board.DragTo(sapi[3]);
         Assert.True(gm.isSelecting);
         Assert.Equal("SAPI", gm.selectedWord);
 
@@ -132,7 +132,7 @@ public sealed class WordMatchingTests
         var kuda = board.Tiles["KUDA"];
         board.Trace(kuda.Take(3));
 
-        gm.RemoveWord(kuda[2]);
+        board.DragTo(kuda[1]);
 
         Assert.Equal("KU", gm.selectedWord);
         Assert.Equal("KU", scene.WordLabel.selectedWord!.text);
@@ -236,7 +236,7 @@ public sealed class WordMatchingTests
         Assert.Contains(scene.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("disk gone", StringComparison.Ordinal));
         Assert.Equal("SAPI", gm.selectedWord);
 
-        gm.SelectedWrongWord();
+        board.Lift();
         board.Trace(board.Tiles["KUDA"]);
         Assert.True(gm.isSelecting);
     }
