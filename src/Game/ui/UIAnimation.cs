@@ -75,6 +75,94 @@ public sealed class UIAnimation : MonoHandler
     /// <summary>Called with the animated object when a run ends without looping.</summary>
     public Action<GameObject>? OnAnimationFinished { get; set; }
 
+    // ---- The animated properties -----------------------------------------------------------------
+
+    /// <summary>What a property needs bound before it can play; the scale and rotation need nothing.</summary>
+    private enum Target
+    {
+        Transform,
+        Rect,
+        Graphic,
+        Alpha,
+    }
+
+    /// <summary>
+    /// One animated property: what it binds, how its start value is read, how a progress is turned into a
+    /// value and written, and how a plain numeric value is written (none for the colour).
+    /// </summary>
+    private sealed record Property(Target Target, Action<UIAnimation> Capture, Action<UIAnimation, float> Apply, Action<UIAnimation, float>? Write)
+    {
+        public static Property Numeric(Target target, Func<UIAnimation, float> read, Action<UIAnimation, float> write) =>
+            new(target, a => a.fromValue = read(a), (a, t) => write(a, a.GetValue(t)), write);
+    }
+
+    // Indexed by Type; a new property is one enum value and one row here. Each write keeps the property's
+    // other components as they are, and skips a target that is not bound.
+    private static readonly Property[] Properties =
+    {
+        Property.Numeric(Target.Rect, a => a.gameObject.transform.anchoredPosition.X, (a, v) =>
+        {
+            if (a.rectT != null)
+            {
+                a.rectT.anchoredPosition = a.rectT.anchoredPosition with { X = v };
+            }
+        }),
+        Property.Numeric(Target.Rect, a => a.gameObject.transform.anchoredPosition.Y, (a, v) =>
+        {
+            if (a.rectT != null)
+            {
+                a.rectT.anchoredPosition = a.rectT.anchoredPosition with { Y = v };
+            }
+        }),
+        Property.Numeric(Target.Transform, a => a.gameObject.transform.localScale.X, (a, v) =>
+        {
+            var t = a.gameObject.transform;
+            t.localScale = t.localScale with { X = v };
+        }),
+        Property.Numeric(Target.Transform, a => a.gameObject.transform.localScale.Y, (a, v) =>
+        {
+            var t = a.gameObject.transform;
+            t.localScale = t.localScale with { Y = v };
+        }),
+        Property.Numeric(Target.Transform, a => a.gameObject.transform.localEulerAngles.Z, (a, v) =>
+        {
+            var t = a.gameObject.transform;
+            t.localEulerAngles = t.localEulerAngles with { Z = v };
+        }),
+        Property.Numeric(Target.Rect, a => a.gameObject.transform.sizeDelta.X, (a, v) =>
+        {
+            if (a.rectT != null)
+            {
+                a.rectT.sizeDelta = a.rectT.sizeDelta with { X = v };
+            }
+        }),
+        Property.Numeric(Target.Rect, a => a.gameObject.transform.sizeDelta.Y, (a, v) =>
+        {
+            if (a.rectT != null)
+            {
+                a.rectT.sizeDelta = a.rectT.sizeDelta with { Y = v };
+            }
+        }),
+        new(Target.Graphic,
+            a =>
+            {
+                if (a.graphic != null)
+                {
+                    a.fromColor = a.graphic.color;
+                }
+            },
+            (a, t) => a.SetValue(a.GetColorValue(t)),
+            null),
+        // Without an alpha group the start value stays as it was.
+        Property.Numeric(Target.Alpha, a => a.canvasGroup != null ? a.canvasGroup.alpha : a.fromValue, (a, v) =>
+        {
+            if (a.canvasGroup != null)
+            {
+                a.canvasGroup.alpha = v;
+            }
+        }),
+    };
+
     // ---- Factories -------------------------------------------------------------------------------
 
     public static UIAnimation PositionX(RectTransform rect, float to, float duration) =>
@@ -281,18 +369,15 @@ public sealed class UIAnimation : MonoHandler
 
     public void Init()
     {
-        switch (type)
+        switch (Properties[(int)type].Target)
         {
-            case Type.PositionX:
-            case Type.PositionY:
-            case Type.Width:
-            case Type.Height:
+            case Target.Rect:
                 rectT = gameObject.transform;
                 break;
-            case Type.Color:
+            case Target.Graphic:
                 graphic = gameObject.GetComponent<Graphic>();
                 break;
-            case Type.Alpha:
+            case Target.Alpha:
                 canvasGroup = FindLiveAlphaGroup(gameObject);
                 if (canvasGroup == null)
                 {
@@ -307,11 +392,11 @@ public sealed class UIAnimation : MonoHandler
 
     public bool Check()
     {
-        string? missing = type switch
+        string? missing = Properties[(int)type].Target switch
         {
-            Type.PositionX or Type.PositionY or Type.Width or Type.Height => rectT == null ? nameof(RectTransform) : null,
-            Type.Color => graphic == null ? nameof(Graphic) : null,
-            Type.Alpha => canvasGroup == null ? nameof(AlphaGroup) : null,
+            Target.Rect => rectT == null ? nameof(RectTransform) : null,
+            Target.Graphic => graphic == null ? nameof(Graphic) : null,
+            Target.Alpha => canvasGroup == null ? nameof(AlphaGroup) : null,
             _ => null,
         };
         if (missing == null)
@@ -322,59 +407,9 @@ public sealed class UIAnimation : MonoHandler
         return false;
     }
 
-    public void SetFromValue()
-    {
-        var t = gameObject.transform;
-        switch (type)
-        {
-            case Type.PositionX:
-                fromValue = t.anchoredPosition.X;
-                break;
-            case Type.PositionY:
-                fromValue = t.anchoredPosition.Y;
-                break;
-            case Type.ScaleX:
-                fromValue = t.localScale.X;
-                break;
-            case Type.ScaleY:
-                fromValue = t.localScale.Y;
-                break;
-            case Type.RotationZ:
-                fromValue = t.localEulerAngles.Z;
-                break;
-            case Type.Width:
-                fromValue = t.sizeDelta.X;
-                break;
-            case Type.Height:
-                fromValue = t.sizeDelta.Y;
-                break;
-            case Type.Color:
-                if (graphic != null)
-                {
-                    fromColor = graphic.color;
-                }
-                break;
-            case Type.Alpha:
-                if (canvasGroup != null)
-                {
-                    fromValue = canvasGroup.alpha;
-                }
-                break;
-        }
-    }
+    public void SetFromValue() => Properties[(int)type].Capture(this);
 
-    public void UpdateAnimation(float time)
-    {
-        float t = GetLerpT(time);
-        if (type == Type.Color)
-        {
-            SetValue(GetColorValue(t));
-        }
-        else
-        {
-            SetValue(GetValue(t));
-        }
-    }
+    public void UpdateAnimation(float time) => Properties[(int)type].Apply(this, GetLerpT(time));
 
     public float GetLerpT(float time)
     {
@@ -395,52 +430,8 @@ public sealed class UIAnimation : MonoHandler
     /// <summary>The colour at progress <paramref name="t"/>, clamped to the two end colours.</summary>
     public EngineColor GetColorValue(float t) => EngineColor.Lerp(fromColor, toColor, Math.Clamp(t, 0f, 1f));
 
-    public void SetValue(float value)
-    {
-        var t = gameObject.transform;
-        switch (type)
-        {
-            case Type.PositionX:
-                if (rectT != null)
-                {
-                    rectT.anchoredPosition = rectT.anchoredPosition with { X = value };
-                }
-                break;
-            case Type.PositionY:
-                if (rectT != null)
-                {
-                    rectT.anchoredPosition = rectT.anchoredPosition with { Y = value };
-                }
-                break;
-            case Type.ScaleX:
-                t.localScale = t.localScale with { X = value };
-                break;
-            case Type.ScaleY:
-                t.localScale = t.localScale with { Y = value };
-                break;
-            case Type.RotationZ:
-                t.localEulerAngles = t.localEulerAngles with { Z = value };
-                break;
-            case Type.Width:
-                if (rectT != null)
-                {
-                    rectT.sizeDelta = rectT.sizeDelta with { X = value };
-                }
-                break;
-            case Type.Height:
-                if (rectT != null)
-                {
-                    rectT.sizeDelta = rectT.sizeDelta with { Y = value };
-                }
-                break;
-            case Type.Alpha:
-                if (canvasGroup != null)
-                {
-                    canvasGroup.alpha = value;
-                }
-                break;
-        }
-    }
+    /// <summary>Writes a numeric value into the animated property; the colour takes its own overload.</summary>
+    public void SetValue(float value) => Properties[(int)type].Write?.Invoke(this, value);
 
     public void SetValue(EngineColor value)
     {
