@@ -11,6 +11,8 @@ public static class GameSceneBench
     {
         var host = new HeadlessHost(new HostOptions { DrawFrames = true });
         host.Build(GameScene.Build);
+        host.Step(2);
+        host.Click(host.Find("Canvas/Screens/Menu/PlayButton")!);
         // Let the first level open completely and every label lay itself out.
         host.Advance(8.0);
 

@@ -38,7 +38,6 @@ public static class AuthorLayoutsScene
         var gm = new GameObject("GameManager", root).AddComponent<GameManager>();
         // The game manager reads the flag when it loads its state, which resets that state to the default record.
         gm.makeLevelPosition = true;
-        gm.playLastLevelAtStart = false;
         return new Parts(gm, layerManager, writer, maker);
     }
 }

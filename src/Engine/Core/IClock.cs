@@ -4,4 +4,7 @@ namespace Glyphcomb.Engine.Core;
 public interface IClock
 {
     DateTime Now { get; }
+
+    /// <summary>The same moment in UTC, for stored times that must not move with the time zone.</summary>
+    DateTime UtcNow => Now.ToUniversalTime();
 }

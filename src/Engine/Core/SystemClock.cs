@@ -7,5 +7,7 @@ public sealed class SystemClock : IClock
 
     public DateTime Now => DateTime.Now + Offset;
 
+    public DateTime UtcNow => DateTime.UtcNow + Offset;
+
     public void SetNow(DateTime now) => Offset = now - DateTime.Now;
 }

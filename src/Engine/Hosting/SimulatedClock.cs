@@ -15,6 +15,9 @@ public sealed class SimulatedClock : IClock
 
     public DateTime Now { get; set; }
 
+    /// <summary>The simulated machine keeps UTC as its local time, so tests never depend on the real time zone.</summary>
+    public DateTime UtcNow => DateTime.SpecifyKind(Now, DateTimeKind.Utc);
+
     public void Advance(double seconds)
     {
         pendingTicks += seconds * TimeSpan.TicksPerSecond;

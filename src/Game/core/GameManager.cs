@@ -64,12 +64,6 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public int textEffectIndex;
     public List<List<WordData>> allWordsInLevel = new();
 
-    /// <summary>
-    /// Scene-set: start the newest unlocked level on the game screen one frame after start-up, for scenes
-    /// that have no menu to press play on.
-    /// </summary>
-    public bool playLastLevelAtStart;
-
     private bool dataLoaded;
     private Func<bool>? dailyChallengeMode;
     private bool giftListEmptyReported;
@@ -114,11 +108,6 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         if (GlyphcombContainerManager.Exists())
         {
             ListenTo(GlyphcombContainerManager.Instance!);
-        }
-        if (playLastLevelAtStart)
-        {
-            // A frame later every other manager has started, so the board and screens are ready for a level.
-            Timer.Schedule(this, 0f, PlayLevelAtStartUp);
         }
     }
 
@@ -452,26 +441,6 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     }
 
     public int getLastLevel() => dataLoaded ? dataInGame.lastLevel : 1;
-
-    /// <summary>
-    /// Starts the newest unlocked level on the game screen; once every level is won there is no level
-    /// selection to fall back on yet, so the last level of the catalogue is replayed.
-    /// </summary>
-    public void PlayLevelAtStartUp()
-    {
-        if (isLastLevelCanBePlayed())
-        {
-            PlayGameLastLevel();
-        }
-        else if (allLevel.Count > 0)
-        {
-            PlayGameSelectedLevel(allLevel.Count);
-        }
-        else
-        {
-            log.Warning("No level to start: the catalogue is empty.");
-        }
-    }
 
     public void WinGame()
     {

@@ -94,6 +94,12 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
             log.Warning("[BoosterManager] No answer rows in the scene; the one-letter hint does nothing.");
             return;
         }
+        if (LayerInPlay() == null || Game() is not { Play: true })
+        {
+            // A game screen left without a board (after the last level, or come back to by the back key) sells nothing.
+            log.Info("[BoosterManager] No level in play; the one-letter hint is not sold.");
+            return;
+        }
         if (!Pay(BoosterType.WORD_HINT_TILE))
         {
             return;

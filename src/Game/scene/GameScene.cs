@@ -38,13 +38,16 @@ public static class GameScene
         HintTemplates.BuildWordHintTileManager(game.AnswerRows, templates);
         HintTemplates.BuildBoosterManager(game.Boosters, game.SettingsButton);
         EffectTemplates.Praise(game.PraisePlace, Vector2.Zero);
-        var menu = PlaceholderScreens.BuildMenu(screensRoot.transform);
+        var menu = MenuScene.Build(screensRoot.transform, game.Settings);
         var levels = PlaceholderScreens.BuildLevels(screensRoot.transform);
         var achievements = AchievementsScene.Build(screensRoot.transform, templatesRoot.transform, templates);
+        // The game screen's card goes in last, so that it is drawn over the board and the boosters.
+        game.SettingsButton.onClick.AddListener(game.Settings.OnEventSettingClicked);
+        var gamePanel = SettingsPanelScene.Drawer(game.Screen.RectT, game.Gear, game.Settings);
+        SettingsPanelScene.Register(game.Settings, menu.Settings, gamePanel);
 
         var popupsRoot = SceneKit.Stretch("Popups", root);
         var win = WinPopupScene.Build(popupsRoot.transform);
-        var info = PlaceholderScreens.BuildInfoPopup(popupsRoot.transform);
         var gift = GiftPopupScene.Build(popupsRoot.transform);
         // The notice sits above every other popup and lets touches through to them.
         var notice = AchievementsScene.BuildNotice(popupsRoot.transform);
@@ -59,17 +62,14 @@ public static class GameScene
         gm.goldIconPoint = game.GoldIconPoint;
         gm.freeGoldPoint = game.GoldIconPoint;
         gm.rewardDailyGifts = new List<int> { 20, 30, 40, 50, 60 };
-        // Until the menu exists the game opens straight on the newest unlocked level.
-        gm.playLastLevelAtStart = true;
 
         var screenManager = managers.AddComponent<ScreenObjManager>();
-        screenManager.homeScreenId = GameScreenScene.ScreenId;
-        screenManager.screens = new List<ScreenObj> { game.Screen, menu, levels, achievements };
+        screenManager.homeScreenId = MenuScene.ScreenId;
+        screenManager.screens = new List<ScreenObj> { game.Screen, menu.Screen, levels, achievements };
         var popupManager = managers.AddComponent<PopupManager>();
         popupManager.popupInfos = new List<PopupManager.PopupInfo>
         {
             new() { popupId = WinPopupScene.PopupId, popup = win },
-            new() { popupId = "info", popup = info },
             new() { popupId = GiftPopupScene.PopupId, popup = gift },
             new() { popupId = AchievementScreenObj.PopupId, popup = notice },
         };

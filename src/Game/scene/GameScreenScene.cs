@@ -56,6 +56,7 @@ public static class GameScreenScene
     /// <param name="PraisePlace">a full-board holder for the praise badge (centre of the board)</param>
     /// <param name="Boosters">the named holder that the three booster buttons go into</param>
     /// <param name="SettingsButton">the gear badge; not bound to anything yet</param>
+    /// <param name="Gear">the gear picture on the badge, which turns when the panel opens or closes</param>
     /// <param name="Settings">the settings panels' singleton</param>
     public sealed record Parts(
         GameScreenObj Screen,
@@ -71,6 +72,7 @@ public static class GameScreenScene
         RectTransform PraisePlace,
         RectTransform Boosters,
         Button SettingsButton,
+        RectTransform Gear,
         SettingPopup Settings);
 
     public static Parts Build(RectTransform parent)
@@ -84,7 +86,7 @@ public static class GameScreenScene
 
         var (title, subtitle) = Header(root);
         var (goldText, goldContainer, goldIcon) = GoldCounter(root);
-        var (settingsButton, settings) = SettingsBadge(root);
+        var (settingsButton, settings, gear) = SettingsBadge(root);
 
         var answerRows = SceneKit.Place("AnswerRows", root, new Vector2(0.5f, 1f), new Vector2(0, -AnswerRowsCentreFromTop), new Vector2(ContentWidth, AnswerRowsHeight));
 
@@ -103,7 +105,7 @@ public static class GameScreenScene
         var boosters = SceneKit.Place("Boosters", root, new Vector2(0.5f, 0f), new Vector2(0, BoostersCentreFromBottom), new Vector2(ContentWidth, BoostersHeight));
 
         return new Parts(screen, title, subtitle, goldText, goldContainer, goldIcon, answerRows.transform, spelled,
-            boardGo.transform, board, praise.transform, boosters.transform, settingsButton, settings);
+            boardGo.transform, board, praise.transform, boosters.transform, settingsButton, gear, settings);
     }
 
     private static ScreenObj.TransitionInfo Swipe() => new()
@@ -147,26 +149,12 @@ public static class GameScreenScene
         return (text, container.transform, coin.transform);
     }
 
-    private static (Button Button, SettingPopup Settings) SettingsBadge(RectTransform root)
+    private static (Button Button, SettingPopup Settings, RectTransform Gear) SettingsBadge(RectTransform root)
     {
         var holder = SceneKit.Place("Settings", root, new Vector2(0f, 1f), new Vector2(105, -HeaderCentreFromTop), new Vector2(SettingsBadgeSize, SettingsBadgeSize));
         var settings = holder.AddComponent<SettingPopup>();
-        var badge = SceneKit.Place("SettingsButton", holder.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SettingsBadgeSize, SettingsBadgeSize));
-        var shadow = SceneKit.Place("Shadow", badge.transform, new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(SettingsBadgeSize, SettingsBadgeSize));
-        var shadowImage = SceneKit.Panel(shadow, Palette.HoneyDark);
-        shadowImage.circle = true;
-        shadowImage.raycastTarget = false;
-        var face = SceneKit.Panel(badge, Palette.HoneyLight);
-        face.gradientBottom = Palette.Honey;
-        face.circle = true;
-        var gear = SceneKit.Place("Gear", badge.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(GearSize, GearSize));
-        var gearImage = gear.AddComponent<Image>();
-        gearImage.sprite = GearSprite(GearSize);
-        gearImage.color = Palette.Brown;
-        gearImage.raycastTarget = false;
-        var button = badge.AddComponent<Button>();
-        button.targetGraphic = face;
-        return (button, settings);
+        var (button, gear) = SettingsPanelScene.GearBadge(holder.transform, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        return (button, settings, gear);
     }
 
     private static ShowWordSelected SpelledWord(RectTransform root)

@@ -6,6 +6,7 @@ using Glyphcomb.Engine.Ui;
 using Glyphcomb.Game.core;
 using Glyphcomb.Game.hints;
 using Glyphcomb.Game.ui;
+using Glyphcomb.Game.effects;
 
 namespace Glyphcomb.Game.scene;
 
@@ -215,6 +216,7 @@ public static class HintTemplates
         coinImage.raycastTarget = false;
 
         var button = go.AddComponent<Button>();
+        go.AddComponent<SoundButton>();
         button.targetGraphic = face;
         var data = new HintData { boosterType = type, cost = cost, goldObj = coin, boosterText = text };
         return (button, data);

@@ -3,6 +3,7 @@ using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Rendering;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
+using Glyphcomb.Game.effects;
 
 namespace Glyphcomb.Game.scene;
 
@@ -62,6 +63,7 @@ public static class SceneKit
         text.transform.Stretch();
         Label(text, caption, size.Y * 0.42f, Palette.Brown, FontFace.Bold);
         var button = go.AddComponent<Button>();
+        go.AddComponent<SoundButton>();
         button.targetGraphic = topImage;
         button.onClick.AddListener(onClick);
         return button;

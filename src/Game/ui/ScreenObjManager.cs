@@ -52,7 +52,13 @@ public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>
         {
             return;
         }
-        // Open popups are not consulted: the back key always navigates the screens.
+        // An open popup takes the back key: it closes when it allows that, and the screens behind it never
+        // move (nor does the game quit) while a dialog waits for an answer.
+        var popups = PopupManager.instance;
+        if (popups != null && popups.CloseActivePopup())
+        {
+            return;
+        }
         if (MainScreen)
         {
             log.Info("Quit Game");

@@ -13,6 +13,8 @@ public sealed class ScriptCommandTests
     {
         string dir = GlyphcombProcess.NewTempDir();
         string script = GlyphcombProcess.WriteScript(dir,
+            "{\"do\":\"wait\",\"s\":0.5}",
+            "{\"do\":\"click\",\"target\":\"Main\"}",
             "{\"do\":\"wait\",\"s\":3}",
             "{\"do\":\"trace\",\"word\":\"SAPI\"}",
             "{\"do\":\"wait\",\"s\":1.2}",

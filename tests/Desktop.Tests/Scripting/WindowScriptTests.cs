@@ -10,11 +10,15 @@ public sealed class WindowScriptTests
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
     [Fact]
-    public void WindowRendersTheBoardAndTheWinPopup()
+    public void WindowRendersTheMenuTheBoardAndTheWinPopup()
     {
         Assert.True(GlyphcombProcess.HasDisplay, "No display: run the tests under xvfb-run -a, as the README says.");
         string dir = GlyphcombProcess.NewTempDir();
         string script = GlyphcombProcess.WriteScript(dir,
+            "{\"do\":\"wait\",\"s\":0.5}",
+            "{\"do\":\"screenshot\",\"file\":\"menu.png\"}",
+            "{\"do\":\"dump\"}",
+            "{\"do\":\"click\",\"target\":\"Main\"}",
             "{\"do\":\"wait\",\"s\":3}",
             "{\"do\":\"screenshot\",\"file\":\"board.png\"}",
             "{\"do\":\"trace\",\"word\":\"SAPI\"}",
@@ -33,6 +37,7 @@ public sealed class WindowScriptTests
         var result = GlyphcombProcess.Run(Limit, "script", script, "--out", dir);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Output}{result.Error}");
+        Assert.Contains("{\"screen\":\"menu\",\"popups\":[]", result.Output);
         Assert.Contains("{\"screen\":\"game\",\"popups\":[\"win\"]", result.Output);
         Assert.Contains("{\"screen\":\"game\",\"popups\":[]", result.Output);
         Assert.True(File.Exists(Path.Combine(dir, "level2.png")));
@@ -54,6 +59,11 @@ public sealed class WindowScriptTests
             }
         }
         Assert.True(honey > 2000, $"only {honey} honey pixels where the tiles should be");
+
+        // The menu's play button is a honey pill across the lower middle of the frame.
+        var menu = PngImage.Load(Path.Combine(dir, "menu.png"));
+        var (mr, mg, mb, _) = menu.Pixel(menu.Width / 2 - menu.Width / 6, menu.Height * 705 / 1000);
+        Assert.True(mr > 200 && mg > 140 && mb < 140, $"expected the honey play button, found ({mr},{mg},{mb})");
 
         // The win popup puts a cream panel across the middle of the frame.
         var win = PngImage.Load(Path.Combine(dir, "win.png"));

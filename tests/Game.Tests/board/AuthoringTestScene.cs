@@ -106,7 +106,6 @@ internal sealed class AuthoringTestScene : IDisposable
 
         GameManager = new GameObject("GameManager", root).AddComponent<GameManager>();
         GameManager.makeLevelPosition = true;
-        GameManager.playLastLevelAtStart = false;
         if (catalogue != null)
         {
             foreach (var (id, text) in catalogue.OrderBy(p => p.Key))

@@ -119,40 +119,6 @@ public sealed class GameManagerLevelTests
     }
 
     [Fact]
-    public void SceneFlagStartsTheLastLevelOneFrameAfterStartUp()
-    {
-        var scene = CoreScene.Build(configure: gm =>
-        {
-            gm.allLevel = CoreScene.Levels("A\nSAPI", "B\nKUDA");
-            gm.playLastLevelAtStart = true;
-        });
-        Assert.Equal("menu", scene.Screens.CurrentScreenId);
-
-        scene.Host.Step(2);
-
-        Assert.Equal(1, scene.Manager.currentLevelData!.ID);
-        Assert.Equal("game", scene.Screens.CurrentScreenId);
-        Assert.True(scene.Manager.Play);
-    }
-
-    [Fact]
-    public void StartUpPastTheLastLevelReplaysTheLastOneOfTheCatalogue()
-    {
-        var store = new Glyphcomb.Engine.Storage.MemorySettingsStore();
-        store.SetString("Data", "{\"gold\":10,\"lastLevel\":3}");
-        var scene = CoreScene.Build(new Glyphcomb.Engine.Hosting.HostOptions { Store = store }, gm =>
-        {
-            gm.allLevel = CoreScene.Levels("A\nSAPI", "B\nKUDA");
-            gm.playLastLevelAtStart = true;
-        });
-
-        scene.Host.Step(2);
-
-        Assert.Equal(2, scene.Manager.currentLevelData!.ID);
-        Assert.Equal(3, scene.Manager.dataInGame.lastLevel);
-    }
-
-    [Fact]
     public void DailyChallengeNeverDrawsTheLastLevel()
     {
         var scene = Start("A\nSAPI", "B\nKUDA", "C\nIKAN");

@@ -103,12 +103,14 @@ public sealed class LevelCatalogueTests : IDisposable
     public void NoLevelFolderGivesAnEmptyCatalogueAndStartUpDoesNotCrash()
     {
         Directory.CreateDirectory(assets);
-        var scene = StartOnOwnAssets(gm => gm.playLastLevelAtStart = true);
+        var scene = StartOnOwnAssets();
 
         scene.Host.Step(3);
+        scene.Manager.PlayGameLastLevel();
+        scene.Host.Step();
 
         Assert.Empty(scene.Manager.allLevel);
         Assert.Null(scene.Manager.currentLevelData);
-        Assert.True(scene.Host.Logged("No level to start: the catalogue is empty."));
+        Assert.True(scene.Host.Logged("SetUpGame: there is no level at index 0 of a catalogue of 0; nothing to start."));
     }
 }

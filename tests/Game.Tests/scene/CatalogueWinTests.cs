@@ -29,6 +29,7 @@ public sealed class CatalogueWinTests(ITestOutputHelper output)
         Assert.Equal(shipped, gm.allLevel.Count);
         var popup = host.Find("Canvas/Popups/WinPopup")!.GetComponent<WinPopup>()!;
         var next = SceneDriver.FindNamed(popup.transform, "NextButton")!.gameObject;
+        SceneDriver.PressPlay(host);
         SceneDriver.StepUntil(host, () => gm.currentLevelData != null, "the first level to start");
 
         for (int id = 1; id <= shipped; id++)

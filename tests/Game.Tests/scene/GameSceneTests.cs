@@ -14,7 +14,8 @@ public sealed class GameSceneTests
     {
         var host = new HeadlessHost(new HostOptions { Store = store });
         host.Build(GameScene.Build);
-        // The level starts a frame after start-up; its layers then open one after another.
+        SceneDriver.PressPlay(host);
+        // The layers of the level open one after another.
         host.Advance(3.0);
         return host;
     }
@@ -36,7 +37,7 @@ public sealed class GameSceneTests
     }
 
     [Fact]
-    public void StartsOnTheGameScreenWithTheFirstLevel()
+    public void PlayOnTheMenuStartsTheFirstLevel()
     {
         var host = Start();
 

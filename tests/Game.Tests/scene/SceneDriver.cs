@@ -40,6 +40,16 @@ internal static class SceneDriver
         host.Step();
     }
 
+    /// <summary>Lets the menu settle after start-up and presses its play button, as a player opening the game would.</summary>
+    public static void PressPlay(HeadlessHost host)
+    {
+        host.Step(2);
+        var play = host.Find("Canvas/Screens/Menu/PlayButton");
+        Assert.True(play != null && play.activeInHierarchy, "the menu's play button is not there");
+        host.Click(play!);
+        host.Step();
+    }
+
     public static RectTransform? FindNamed(RectTransform t, string name)
     {
         if (t.gameObject.name == name)
