@@ -25,6 +25,7 @@ public sealed class SaveEventTests
         var gm = host.FindFirst<GameManager>()!;
         var board = host.FindFirst<GlyphcombContainerManager>()!;
         var boosters = host.FindFirst<BoosterManager>()!;
+        SceneDriver.PressPlay(host);
         SceneDriver.StepUntil(host, () => gm.currentLevelData != null && SceneDriver.TakesTouches(board), "level 1 to take touches");
         gm.dataInGame.boosterWordHintTile = 0;
         gm.UpdateGold(StartGold - gm.dataInGame.gold, false);
