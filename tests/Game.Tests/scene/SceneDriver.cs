@@ -40,14 +40,26 @@ internal static class SceneDriver
         host.Step();
     }
 
-    /// <summary>Lets the menu settle after start-up and presses its play button, as a player opening the game would.</summary>
+    /// <summary>
+    /// Lets the menu settle after start-up and presses its play button, as a player opening the game would.
+    /// Call it right after the build: today's gift is marked as taken first, so its popup stays shut.
+    /// </summary>
     public static void PressPlay(HeadlessHost host)
     {
+        TakeTodaysGift(host);
         host.Step(2);
         var play = host.Find("Canvas/Screens/Menu/PlayButton");
         Assert.True(play != null && play.activeInHierarchy, "the menu's play button is not there");
         host.Click(play!);
         host.Step();
+    }
+
+    /// <summary>Dates the daily gift today, so that the menu offers none; it is offered shortly after the menu shows.</summary>
+    public static void TakeTodaysGift(HeadlessHost host)
+    {
+        var data = host.FindFirst<Glyphcomb.Game.core.GameManager>()!.dataInGame;
+        var today = host.Clock.Now;
+        (data.dayGift, data.monthGift, data.yearGift) = (today.Day, today.Month, today.Year);
     }
 
     public static RectTransform? FindNamed(RectTransform t, string name)

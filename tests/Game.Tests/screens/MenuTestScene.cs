@@ -40,6 +40,7 @@ internal sealed class MenuTestScene
         }
         var host = new HeadlessHost(new HostOptions { Store = store, Now = now ?? Start });
         host.Build(GameScene.Build);
+        SceneDriver.TakeTodaysGift(host);
         host.Step(2);
         return new MenuTestScene(host);
     }
