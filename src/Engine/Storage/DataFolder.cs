@@ -1,26 +1,50 @@
 namespace Glyphcomb.Engine.Storage;
 
-/// <summary>Where the player's data lives: the XDG data home plus "glyphcomb", unless the command line names a folder.</summary>
+/// <summary>
+/// Where the player's data lives, unless the command line names a folder: the XDG data home plus "glyphcomb"
+/// on Linux, "Glyphcomb" in %APPDATA% on Windows and in Application Support on macOS.
+/// </summary>
 public static class DataFolder
 {
     public const string AppFolderName = "glyphcomb";
 
+    /// <summary>The folder's name where the platform's convention is a capitalised program name.</summary>
+    public const string AppFolderTitle = "Glyphcomb";
+
     public static string Resolve(string? overrideDir) =>
-        Resolve(overrideDir, Environment.GetEnvironmentVariable,
+        Resolve(overrideDir, CurrentSystem(), Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
-    internal static string Resolve(string? overrideDir, Func<string, string?> environment, string home)
+    internal static string Resolve(string? overrideDir, DataFolderSystem system, Func<string, string?> environment, string home)
     {
         if (!string.IsNullOrWhiteSpace(overrideDir))
         {
             return overrideDir;
         }
-        string? dataHome = environment("XDG_DATA_HOME");
-        // The XDG rules say a relative value is invalid and must be ignored.
-        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
+        switch (system)
         {
-            dataHome = Path.Combine(home, ".local", "share");
+            case DataFolderSystem.Windows:
+                string? appData = environment("APPDATA");
+                if (string.IsNullOrEmpty(appData) || !Path.IsPathRooted(appData))
+                {
+                    appData = Path.Combine(home, "AppData", "Roaming");
+                }
+                return Path.Combine(appData, AppFolderTitle);
+            case DataFolderSystem.MacOS:
+                return Path.Combine(home, "Library", "Application Support", AppFolderTitle);
+            default:
+                string? dataHome = environment("XDG_DATA_HOME");
+                // The XDG rules say a relative value is invalid and must be ignored.
+                if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
+                {
+                    dataHome = Path.Combine(home, ".local", "share");
+                }
+                return Path.Combine(dataHome, AppFolderName);
         }
-        return Path.Combine(dataHome, AppFolderName);
     }
+
+    private static DataFolderSystem CurrentSystem() =>
+        OperatingSystem.IsWindows() ? DataFolderSystem.Windows
+        : OperatingSystem.IsMacOS() ? DataFolderSystem.MacOS
+        : DataFolderSystem.Linux;
 }
