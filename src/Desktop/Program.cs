@@ -1,7 +1,9 @@
 using System.CommandLine;
 using Glyphcomb.Desktop.Cli;
 
-var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and the log (default: the XDG data home, glyphcomb below it)." };
+WindowsConsole.AttachToParent();
+
+var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and the log (default: the usual place on this system, named below)." };
 
 var consent = ServiceHostOptions.ConsentOption();
 var ads = ServiceHostOptions.AdsOption();
@@ -9,6 +11,7 @@ var root = new RootCommand("Glyphcomb: trace Indonesian words across a honeycomb
 root.Options.Add(dataDir);
 root.Options.Add(consent);
 root.Options.Add(ads);
+ProgramInfo.Apply(root);
 root.SetAction(parse => GameLauncher.Play(parse.GetValue(dataDir), parse.GetValue(consent), parse.GetValue(ads)));
 
 var scriptFile = new Argument<string>("FILE") { Description = "QA script: one JSON object per line." };
