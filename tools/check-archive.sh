@@ -1,0 +1,65 @@
+#!/usr/bin/env bash
+# Builds the Linux player archive, unpacks it into a fresh folder and starts it from there as a player's
+# machine would: no .NET on the machine, started from another folder. Plays level 1 to its win headless,
+# then opens the window under Xvfb and takes a screenshot. Prints the archive's size; fails over 25 MB.
+#
+#   bash tools/check-archive.sh
+set -euo pipefail
+cd "$(dirname "$0")/.."
+repo=$PWD
+limit=$((25 * 1000 * 1000))
+
+bash tools/package.sh linux-x64
+version=$(dotnet msbuild src/Desktop/Glyphcomb.Desktop.csproj -getProperty:Version -nologo)
+archive="$repo/dist/glyphcomb-$version-linux-x64.tar.gz"
+size=$(stat -c %s "$archive")
+
+fresh=$(mktemp -d)
+trap 'rm -rf "$fresh"' EXIT
+tar -xzf "$archive" -C "$fresh"
+app="$fresh/glyphcomb-$version-linux-x64/glyphcomb"
+unpacked=$(du -sk "$fresh" | cut -f1)
+mkdir -p "$fresh/elsewhere" "$fresh/shots"
+
+# Without .NET: a private mount namespace hides the installed runtime where that is allowed (root);
+# elsewhere a clean environment whose PATH has no dotnet in it.
+plain_path=""
+for dir in /usr/local/bin /usr/bin /bin; do
+  if [ ! -e "$dir/dotnet" ]; then plain_path="$plain_path${plain_path:+:}$dir"; fi
+done
+hide=""
+if [ "$(id -u)" -eq 0 ] && unshare --mount true 2>/dev/null; then
+  hide="mount -t tmpfs none $(dirname "$(readlink -f "$(command -v dotnet)")") &&"
+  plain_path=/usr/local/bin:/usr/bin:/bin
+fi
+without_dotnet() {
+  local command
+  command=$(printf '%q ' "$@")
+  if [ -n "$hide" ]; then
+    env -i PATH="$plain_path" HOME="$HOME" LANG=C.UTF-8 unshare --mount sh -c "$hide cd '$fresh/elsewhere' && ! command -v dotnet >/dev/null && $command"
+  else
+    (cd "$fresh/elsewhere" && env -i PATH="$plain_path" HOME="$HOME" LANG=C.UTF-8 sh -c "! command -v dotnet >/dev/null && $command")
+  fi
+}
+
+fail() {
+  echo "check-archive: $1" >&2
+  [ -f "$fresh/run.log" ] && tail -n 20 "$fresh/run.log" >&2
+  exit 1
+}
+
+without_dotnet "$app" --version > "$fresh/run.log" 2>&1 || fail "--version failed"
+grep -qx "Glyphcomb $version" "$fresh/run.log" || fail "--version printed $(cat "$fresh/run.log")"
+
+without_dotnet "$app" script "$repo/docs/level-1.jsonl" --headless > "$fresh/run.log" 2>&1 \
+  || fail "the headless script did not play level 1 to its win"
+grep -q "Script passed" "$fresh/run.log" || fail "the headless script did not report its end"
+
+without_dotnet xvfb-run -a -s "-screen 0 1280x1024x24" "$app" script "$repo/docs/level-1.jsonl" --out "$fresh/shots" > "$fresh/run.log" 2>&1 \
+  || fail "the window did not play level 1 to its win under Xvfb"
+shot=$(find "$fresh/shots" -name '*.png' | head -n 1)
+[ -n "$shot" ] && [ "$(stat -c %s "$shot")" -gt 10000 ] || fail "the window took no screenshot"
+
+echo "check-archive: $(basename "$archive") is $size bytes ($((size / 1024)) KiB; $unpacked KiB unpacked; limit $limit bytes);" \
+  "started without .NET from a fresh folder: level 1 won headless and in the window ($(basename "$shot"))"
+[ "$size" -le "$limit" ] || fail "the archive is larger than $limit bytes"
