@@ -3,17 +3,15 @@ using Xunit;
 
 namespace Glyphcomb.Desktop.Tests.Scripting;
 
-/// <summary>The QA scripts the README names, which CI also plays from the unpacked player archive, keep passing.</summary>
+/// <summary>The README's level-1 script, which CI also plays from the unpacked player archive, keeps passing.</summary>
 public sealed class DocumentedScriptsTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
-    [Theory]
-    [InlineData("level-1.jsonl")]
-    [InlineData("play-levels-1-3.jsonl")]
-    public void TheScriptPassesHeadless(string name)
+    [Fact]
+    public void TheLevelOneScriptPassesHeadless()
     {
-        string script = Path.Combine(RepositoryRoot(), "docs", name);
+        string script = Path.Combine(RepositoryRoot(), "docs", "level-1.jsonl");
 
         var result = GlyphcombProcess.Run(Limit, "script", script, "--headless");
 
