@@ -71,12 +71,23 @@ public sealed class ScriptRunner
                 Drag(a.Points, a.Up);
                 return null;
             case "key":
-                if (!Enum.TryParse<Key>(a.Text, ignoreCase: true, out var key) || key == Key.None)
+                // A single letter or digit is typed, as the window delivers a printable key.
+                if (a.Text.Length == 1 && char.IsAsciiLetterOrDigit(a.Text[0]))
+                {
+                    World.Input.QueueChar(a.Text[0]);
+                    host.Step(1);
+                    return null;
+                }
+                if (!Enum.TryParse<Key>(a.Text, ignoreCase: true, out var key) || key == Key.None || int.TryParse(a.Text, out _))
                 {
                     return $"unknown key \"{a.Text}\"";
                 }
                 World.Input.QueueKey(key, true);
                 World.Input.QueueKey(key, false);
+                if (key == Key.Space)
+                {
+                    World.Input.QueueChar(' ');
+                }
                 host.Step(1);
                 return null;
             case "clock":

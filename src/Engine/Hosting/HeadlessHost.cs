@@ -110,6 +110,15 @@ public sealed class HeadlessHost
         World.Input.QueueKey(key, false);
     }
 
+    /// <summary>Types characters as a keyboard would deliver them; they apply on the next frame.</summary>
+    public void Type(string text)
+    {
+        foreach (char c in text)
+        {
+            World.Input.QueueChar(c);
+        }
+    }
+
     /// <summary>Presses and releases at a canvas point, a frame apart.</summary>
     public void Tap(float x, float y)
     {

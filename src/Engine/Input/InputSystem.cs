@@ -18,6 +18,7 @@ public sealed class InputSystem
     private readonly bool[] keysDown = new bool[32];
     private readonly bool[] keysHeld = new bool[32];
     private readonly List<char> typed = new();
+    private readonly List<IKeyListener> keyListeners = new();
 
     internal InputSystem(World world)
     {
@@ -42,6 +43,15 @@ public sealed class InputSystem
     public void QueueChar(char c) =>
         queue.Enqueue(new QueuedEvent(EventKind.Char, PointerPhase.Move, default, Key.None, c, 0));
 
+    /// <summary>Adds a listener; the one added last hears keys first.</summary>
+    public void AddKeyListener(IKeyListener listener)
+    {
+        keyListeners.Remove(listener);
+        keyListeners.Add(listener);
+    }
+
+    public void RemoveKeyListener(IKeyListener listener) => keyListeners.Remove(listener);
+
     /// <summary>True in the frame in which the key went down.</summary>
     public bool GetKeyDown(Key key) => keysDown[(int)key];
 
@@ -63,17 +73,41 @@ public sealed class InputSystem
                     HandleWheel(e.Position, e.Amount);
                     break;
                 case EventKind.KeyDown:
-                    keysDown[(int)e.Key] = true;
                     keysHeld[(int)e.Key] = true;
+                    if (!Heard(e.Key, '\0'))
+                    {
+                        keysDown[(int)e.Key] = true;
+                    }
                     break;
                 case EventKind.KeyUp:
                     keysHeld[(int)e.Key] = false;
                     break;
                 case EventKind.Char:
-                    typed.Add(e.Character);
+                    if (!Heard(Key.None, e.Character))
+                    {
+                        typed.Add(e.Character);
+                    }
                     break;
             }
         }
+    }
+
+    // Listeners may add or remove listeners while they handle a key, so the list is walked by index.
+    private bool Heard(Key key, char character)
+    {
+        for (int i = keyListeners.Count - 1; i >= 0; i--)
+        {
+            if (i >= keyListeners.Count)
+            {
+                continue;
+            }
+            var listener = keyListeners[i];
+            if (key != Key.None ? listener.OnKey(key) : listener.OnCharacter(character))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     internal void EndFrame()

@@ -423,7 +423,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
 
     // The layers' alpha groups say when the layer in play is animating; the events reach the manager, so it
     // asks them. While the level opens the layer in play is still parked or growing, so touches wait too.
-    private bool TakesTouches()
+    public bool TakesTouches()
     {
         if (GameManager.Instance is not { Play: true })
         {
@@ -445,7 +445,10 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
     // Drag events begin only past the input system's threshold; the moves before it are followed in Update.
     public void OnDrag(PointerEventData eventData) => FollowPointer(eventData.position);
 
-    public void OnPointerUp(PointerEventData eventData)
+    public void OnPointerUp(PointerEventData eventData) => ReleaseSelection();
+
+    /// <summary>Ends the path as a lifted finger does: an unaccepted selection is rejected.</summary>
+    public void ReleaseSelection()
     {
         if (GameManager.Instance is not { Play: true })
         {
@@ -454,6 +457,62 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         SelectionReleased?.Invoke();
         glyphcombSelectedContainer.Clear();
         EffectManager.Instance?.HideAllArrowDirection();
+    }
+
+    /// <summary>Puts the touch marker on the tile and runs the selection step there, as a touch on it would.</summary>
+    public void SelectTileByKey(GlyphcombObj tile)
+    {
+        Vector3 at = tile.transform.position;
+        if (touchPoint != null)
+        {
+            touchPoint.transform.position = at;
+        }
+        SelectGlyphcomb(at);
+    }
+
+    /// <summary>
+    /// Takes the path's last tile back: through the selection step where a finger could go back, quietly
+    /// where the tile before it is gone (found mid-path) or there is none.
+    /// </summary>
+    public void StepBackByKey()
+    {
+        var path = glyphcombSelectedContainer;
+        if (path.Count == 0)
+        {
+            return;
+        }
+        if (path.Count >= 2 && path[^2] is { isCompleted: false } before)
+        {
+            SelectTileByKey(before);
+            return;
+        }
+        DeselectLast();
+    }
+
+    /// <summary>Drops the whole path without the wrong-word shake: the tiles settle and the letters go.</summary>
+    public void DropSelection()
+    {
+        while (glyphcombSelectedContainer.Count > 0)
+        {
+            DeselectLast();
+        }
+        ClearSelectWord();
+    }
+
+    private void DeselectLast()
+    {
+        var path = glyphcombSelectedContainer;
+        var last = path[^1];
+        path.RemoveAt(path.Count - 1);
+        if (path.Count > 0 && path[^1] != null)
+        {
+            path[^1].HideArrow();
+        }
+        if (last != null && !last.isCompleted)
+        {
+            last.SetSelected(false, false);
+            TileDeselected?.Invoke(last);
+        }
     }
 
     private void FollowPointer(Vector2 screenPosition)

@@ -54,6 +54,7 @@ public static class GameScene
         achievements.achieventPopupObj = notice.gameObject;
 
         EffectTemplates.Manager(root);
+        KeyboardFocusScene.Build(root);
 
         var gm = managers.AddComponent<GameManager>();
         gm.textInfors = new[] { game.Title, game.Subtitle };

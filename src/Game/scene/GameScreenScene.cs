@@ -99,6 +99,7 @@ public static class GameScreenScene
         board.rectT = boardGo.transform;
         var touchPoint = SceneKit.Place("TouchPoint", boardGo.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8, 8));
         board.touchPoint = touchPoint;
+        boardGo.AddComponent<BoardKeyboard>().board = board;
 
         var praise = SceneKit.Place("PraisePlace", root, new Vector2(0.5f, 1f), new Vector2(0, -BoardCentreFromTop), new Vector2(BoardWidth, BoardHeight));
 

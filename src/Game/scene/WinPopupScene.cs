@@ -104,12 +104,13 @@ public static class WinPopupScene
         popup.rewardPoint = reward.transform;
 
         // Continuing also closes the popup; the handler itself only starts the next level.
-        SceneKit.Button("NextButton", face.transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(460, 140), "Lanjut",
+        var next = SceneKit.Button("NextButton", face.transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(460, 140), "Lanjut",
             () =>
             {
                 popup.OnEventNextLevel();
                 popup.Hide(false);
             });
+        next.gameObject.AddComponent<DefaultButton>();
     }
 
     private static void BuildDailyFace(WinPopup popup, RectTransform panel)
