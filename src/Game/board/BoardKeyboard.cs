@@ -9,7 +9,7 @@ namespace Glyphcomb.Game.board;
 /// <summary>
 /// Keyboard play on the board: a typed letter extends the path to a neighbouring tile with that letter
 /// through the same selection step a finger uses, Backspace steps back, Escape drops the path, Enter lifts;
-/// 1, 2, 3 and Space press the booster buttons.
+/// 1, 2 and 3 press the booster buttons from left to right and Space the shuffle.
 /// </summary>
 public sealed class BoardKeyboard : MonoHandler, IKeyListener
 {
@@ -18,6 +18,7 @@ public sealed class BoardKeyboard : MonoHandler, IKeyListener
     // Reused for the tile search, so a key press allocates nothing after the first.
     private readonly List<GlyphcombObj> candidates = new();
     private readonly HashSet<GlyphcombObj> used = new();
+    private readonly Button?[] byPlace = new Button?[3];
 
     protected override void OnEnable() => world.Input.AddKeyListener(this);
 
@@ -29,14 +30,9 @@ public sealed class BoardKeyboard : MonoHandler, IKeyListener
         {
             return false;
         }
-        switch (character)
+        if (character is >= '1' and <= '3')
         {
-            case '1':
-                return Press(BoosterManager.Instance?.buttonShowWordHintTile);
-            case '2':
-                return Press(BoosterManager.Instance?.buttonShowFullWordOnLayer);
-            case '3':
-                return Press(BoosterManager.Instance?.buttonShuffle);
+            return Press(BoosterByPlace(character - '1'));
         }
         if (!char.IsLetter(character))
         {
@@ -86,6 +82,21 @@ public sealed class BoardKeyboard : MonoHandler, IKeyListener
             return false;
         }
         return !world.Input.Pointer.pressed;
+    }
+
+    // 1, 2 and 3 follow the booster buttons as they stand on screen, from left to right.
+    private Button? BoosterByPlace(int place)
+    {
+        var boosters = BoosterManager.Instance;
+        if (boosters == null)
+        {
+            return null;
+        }
+        byPlace[0] = boosters.buttonShuffle;
+        byPlace[1] = boosters.buttonShowWordHintTile;
+        byPlace[2] = boosters.buttonShowFullWordOnLayer;
+        Array.Sort(byPlace, static (a, b) => (a?.transform.position.X ?? float.MaxValue).CompareTo(b?.transform.position.X ?? float.MaxValue));
+        return byPlace[place];
     }
 
     private static bool Press(Button? button)

@@ -90,6 +90,7 @@ public static class GameScreenScene
 
         var answerRows = SceneKit.Place("AnswerRows", root, new Vector2(0.5f, 1f), new Vector2(0, -AnswerRowsCentreFromTop), new Vector2(ContentWidth, AnswerRowsHeight));
 
+        var hint = KeysHint(root);
         var spelled = SpelledWord(root);
 
         var boardGo = SceneKit.Place("Board", root, new Vector2(0.5f, 1f), new Vector2(0, -BoardCentreFromTop), new Vector2(BoardWidth, BoardHeight));
@@ -100,6 +101,7 @@ public static class GameScreenScene
         var touchPoint = SceneKit.Place("TouchPoint", boardGo.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8, 8));
         board.touchPoint = touchPoint;
         boardGo.AddComponent<BoardKeyboard>().board = board;
+        hint.board = board;
 
         var praise = SceneKit.Place("PraisePlace", root, new Vector2(0.5f, 1f), new Vector2(0, -BoardCentreFromTop), new Vector2(BoardWidth, BoardHeight));
 
@@ -156,6 +158,24 @@ public static class GameScreenScene
         var settings = holder.AddComponent<SettingPopup>();
         var (button, gear) = SettingsPanelScene.GearBadge(holder.transform, new Vector2(0.5f, 0.5f), Vector2.Zero);
         return (button, settings, gear);
+    }
+
+    public const string KeysHintText = "Ketik hurufnya · Enter · Backspace · 1 2 3 bantuan";
+
+    // In the band of the spelled letters, which is empty until the first letter; hidden unless offered.
+    private static KeyboardHint KeysHint(RectTransform root)
+    {
+        var go = SceneKit.Place("KeysHint", root, new Vector2(0.5f, 1f), new Vector2(0, -SpelledWordCentreFromTop), new Vector2(900, 80));
+        var group = go.AddComponent<AlphaGroup>();
+        group.blocksRaycasts = false;
+        group.interactable = false;
+        var label = SceneKit.Label(go, KeysHintText, 40, Palette.TextSoft);
+        label.raycastTarget = false;
+        label.wrap = false;
+        label.bestFit = true;
+        var hint = go.AddComponent<KeyboardHint>();
+        hint.group = group;
+        return hint;
     }
 
     private static ShowWordSelected SpelledWord(RectTransform root)

@@ -7,7 +7,7 @@ namespace Glyphcomb.Game.scene;
 /// <summary>The keyboard focus: its navigator and the outline it moves onto the focused button.</summary>
 public static class KeyboardFocusScene
 {
-    public const float RingThickness = 8f;
+    public const float RingThickness = 10f;
     public const float RingPadding = 14f;
 
     public static KeyboardNavigator Build(RectTransform parent)

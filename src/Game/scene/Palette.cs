@@ -18,5 +18,5 @@ public static class Palette
     public static readonly Color Panel = Color.FromHex(0x2E2766);
     public static readonly Color Shade = new(0.04f, 0.03f, 0.12f, 0.62f);
     public static readonly Color Warning = Color.FromHex(0xE0664F);
-    public static readonly Color Focus = Color.FromHex(0x7FE3FF);
+    public static readonly Color Focus = Color.FromHex(0x2F9BFF);
 }
