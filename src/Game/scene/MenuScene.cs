@@ -61,6 +61,7 @@ public static class MenuScene
         Emblem(root, new Vector2(0, 70));
 
         var play = SceneKit.Button("PlayButton", root, new Vector2(0.5f, 0f), new Vector2(0, PlayButtonFromBottom), new Vector2(600, 170), "Main", screen.OnEventPlay);
+        play.gameObject.AddComponent<DefaultButton>();
         var next = SceneKit.Place("NextLevel", root, new Vector2(0.5f, 0f), new Vector2(0, PlayButtonFromBottom - 140), new Vector2(700, 64));
         var nextLabel = SceneKit.Label(next, string.Empty, 46, Palette.TextSoft, FontFace.Bold);
         nextLabel.raycastTarget = false;

@@ -18,12 +18,10 @@ public sealed class KeyboardNavigatorTests
     {
         var host = new HeadlessHost(new HostOptions { Store = store });
         host.Build(GameScene.Build);
-        host.Advance(0.5);
-        var gm = host.FindFirst<GameManager>()!;
-        if (!gm.Play)
-        {
-            gm.PlayGameSelectedLevel(1);
-        }
+        SceneDriver.TakeTodaysGift(host);
+        host.Step(2);
+        // The menu's play button is the default one: Enter starts the level.
+        Press(host, Key.Enter);
         var board = host.FindFirst<GlyphcombContainerManager>()!;
         SceneDriver.StepUntil(host, () => SceneDriver.TakesTouches(board), "level 1 to take touches");
         return host;
