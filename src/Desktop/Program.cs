@@ -19,7 +19,7 @@ var headless = new Option<bool>("--headless") { Description = "Run without a win
 var outDir = new Option<string?>("--out") { Description = "Folder for screenshots (default: the current folder)." };
 var scriptDataDir = new Option<string?>("--data-dir") { Description = "Folder for saves (default: a fresh empty folder)." };
 var now = new Option<string?>("--now") { Description = "Local time to start from, such as 2026-12-24T23:59:00." };
-var seed = new Option<int?>("--seed") { Description = "Seed of the random source." };
+var seed = new Option<string?>("--seed") { Description = "Seed of the random source (a whole number)." };
 var scriptConsent = ServiceHostOptions.ConsentOption();
 var scriptAds = ServiceHostOptions.AdsOption();
 var script = new Command("script", "Run a QA script and exit 0 when every action passed, 1 at the first failure, 2 when the file cannot be read or parsed.");
@@ -54,4 +54,4 @@ selfTest.Arguments.Add(selfTestFile);
 selfTest.SetAction(parse => Glyphcomb.Desktop.Window.WindowSelfTest.Run(parse.GetValue(selfTestFile)!));
 root.Subcommands.Add(selfTest);
 
-return root.Parse(args).Invoke();
+return CommandLineRun.Invoke(root, args);

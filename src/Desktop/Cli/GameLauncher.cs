@@ -22,7 +22,13 @@ public static class GameLauncher
         if (!ServiceHostOptions.TryParse(consent, ads, out var services, out string? problem))
         {
             Console.Error.WriteLine(problem);
-            return 2;
+            return CommandLineRun.UsageError;
+        }
+        string? dirProblem = DataFolder.Problem(dataDirOption);
+        if (dirProblem != null)
+        {
+            Console.Error.WriteLine(dirProblem);
+            return CommandLineRun.UsageError;
         }
         string dataDir = DataFolder.Resolve(dataDirOption);
         var log = CreateLog(dataDir, out var fileSink);
@@ -59,12 +65,19 @@ public static class GameLauncher
         }
     }
 
-    public static int RunScript(string file, bool headless, string? outDir, string? dataDirOption, string? nowText, int? seed, string? consent = null, string? ads = null)
+    public static int RunScript(string file, bool headless, string? outDir, string? dataDirOption, string? nowText, string? seedText, string? consent = null, string? ads = null)
     {
         if (!ServiceHostOptions.TryParse(consent, ads, out var services, out string? problem))
         {
             Console.Error.WriteLine(problem);
-            return 2;
+            return CommandLineRun.UsageError;
+        }
+        // A script must never play on the player's own saves by accident: an empty folder name is refused, not defaulted.
+        problem = DataFolder.Problem(dataDirOption);
+        if (problem != null || !CommandLineRun.TryWholeNumber("--seed", seedText, out int? seed, out problem))
+        {
+            Console.Error.WriteLine(problem);
+            return CommandLineRun.UsageError;
         }
         string text;
         try
@@ -95,6 +108,10 @@ public static class GameLauncher
         bool freshFolder = dataDirOption == null;
         string dataDir = freshFolder ? Path.Combine(Path.GetTempPath(), "glyphcomb-script-" + Guid.NewGuid().ToString("N")) : DataFolder.Resolve(dataDirOption);
         string output = Path.GetFullPath(outDir ?? ".");
+        // Stopped from outside, the script still leaves no scratch folder behind; the default ending of the
+        // signal follows, so the exit code says how it ended (130 or 143).
+        using var interrupt = freshFolder ? PosixSignalRegistration.Create(PosixSignal.SIGINT, _ => TryDelete(dataDir)) : null;
+        using var terminate = freshFolder ? PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => TryDelete(dataDir)) : null;
         try
         {
             var log = new Log();
@@ -179,16 +196,21 @@ public static class GameLauncher
 
     private static void TryDelete(string dir)
     {
-        try
+        // The game may still be writing a file into the folder as it goes; a second pass gets what it added.
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            if (Directory.Exists(dir))
+            try
             {
-                Directory.Delete(dir, recursive: true);
+                if (Directory.Exists(dir))
+                {
+                    Directory.Delete(dir, recursive: true);
+                }
+                return;
             }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover scratch folder in the temp directory harms nothing.
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A leftover scratch folder in the temp directory harms nothing.
+            }
         }
     }
 }

@@ -10,6 +10,12 @@ namespace Glyphcomb.Desktop.Scripting;
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>The longest single wait: ten minutes, so a mistyped number cannot hang a run.</summary>
+    public const double MaxWaitSeconds = 600;
+
+    /// <summary>The most frames one "frames" action may step: ten minutes at 60 frames a second.</summary>
+    public const int MaxFrames = 36000;
+
     private static readonly string[] Phases = { "down", "move", "up" };
 
     public static IReadOnlyList<ScriptAction> Parse(string text)
@@ -50,8 +56,8 @@ public static class ScriptParser
             var a = new ScriptAction(number, action);
             return action switch
             {
-                "wait" => a with { Seconds = NonNegative(Number(root, number, "s"), number, "s") },
-                "frames" => a with { Frames = (int)NonNegative(Number(root, number, "n"), number, "n") },
+                "wait" => a with { Seconds = Within(Number(root, number, "s"), MaxWaitSeconds, number, "s") },
+                "frames" => a with { Frames = (int)Within(Number(root, number, "n"), MaxFrames, number, "n") },
                 "click" => a with { Text = String(root, number, "target") },
                 "pointer" => a with { Phase = PhaseOf(root, number), Point = new Vector2((float)Number(root, number, "x"), (float)Number(root, number, "y")) },
                 "drag" => a with { Points = PointsOf(root, number), Up = OptionalBool(root, number, "up") },
@@ -93,8 +99,10 @@ public static class ScriptParser
         return v.GetDouble();
     }
 
-    private static double NonNegative(double value, int line, string key) =>
-        value >= 0 ? value : throw new ScriptParseException(line, $"\"{key}\" must not be negative");
+    private static double Within(double value, double max, int line, string key) =>
+        value >= 0 && value <= max
+            ? value
+            : throw new ScriptParseException(line, $"\"{key}\" must be from 0 to {max.ToString(CultureInfo.InvariantCulture)}");
 
     private static bool OptionalBool(JsonElement root, int line, string key)
     {

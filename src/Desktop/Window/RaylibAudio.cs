@@ -37,6 +37,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         if (openDevice)
         {
             RaylibLogBridge.Install(log);
+            AlsaErrorSilencer.Install();
             // raylib explains a failed device in several lines of its own; the player needs one.
             RaylibLogBridge.Muted = true;
             try

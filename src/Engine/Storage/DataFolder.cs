@@ -15,6 +15,36 @@ public static class DataFolder
         Resolve(overrideDir, CurrentSystem(), Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
+    /// <summary>
+    /// Null when the folder named on the command line can hold the data (or none was named); otherwise why
+    /// not, in words. An empty name is refused rather than read as "the default folder".
+    /// </summary>
+    public static string? Problem(string? overrideDir)
+    {
+        if (overrideDir == null)
+        {
+            return null;
+        }
+        if (string.IsNullOrWhiteSpace(overrideDir))
+        {
+            return "--data-dir needs a folder name; an empty one is refused so that no other saves are used by mistake.";
+        }
+        string full;
+        try
+        {
+            full = Path.GetFullPath(overrideDir);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--data-dir \"{overrideDir}\" is not a usable folder name: {ex.Message.TrimEnd('.')}.";
+        }
+        if (File.Exists(full))
+        {
+            return $"--data-dir \"{overrideDir}\" is a file, not a folder.";
+        }
+        return null;
+    }
+
     internal static string Resolve(string? overrideDir, DataFolderSystem system, Func<string, string?> environment, string home)
     {
         if (!string.IsNullOrWhiteSpace(overrideDir))

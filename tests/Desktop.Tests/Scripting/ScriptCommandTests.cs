@@ -102,6 +102,10 @@ public sealed class ScriptCommandTests
     [InlineData("{\"do\":\"fly\"}")]
     [InlineData("not json")]
     [InlineData("{\"do\":\"pointer\",\"phase\":\"hover\",\"x\":1,\"y\":2}")]
+    [InlineData("{\"do\":\"wait\",\"s\":1e12}")]
+    [InlineData("{\"do\":\"wait\",\"s\":600.5}")]
+    [InlineData("{\"do\":\"frames\",\"n\":36001}")]
+    [InlineData("{\"do\":\"frames\",\"n\":-1}")]
     public void UnparseableScriptExitsWithTwoBeforeRunning(string badLine)
     {
         string dir = GlyphcombProcess.NewTempDir();

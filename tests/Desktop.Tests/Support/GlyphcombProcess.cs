@@ -17,7 +17,24 @@ public static class GlyphcombProcess
     public static Result RunWithEnvironment(TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         Run(timeout, withoutDisplay: false, args, environment);
 
+    /// <summary>Starts the program without waiting for it, for tests that stop it from outside.</summary>
+    public static Process Start(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Process.Start(Info(withoutDisplay: false, args, environment))!;
+
     private static Result Run(TimeSpan timeout, bool withoutDisplay, string[] args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        using var process = Process.Start(Info(withoutDisplay, args, environment))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"glyphcomb {string.Join(' ', args)} did not finish within {timeout}");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static ProcessStartInfo Info(bool withoutDisplay, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -47,15 +64,7 @@ public static class GlyphcombProcess
         {
             info.ArgumentList.Add(a);
         }
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"glyphcomb {string.Join(' ', args)} did not finish within {timeout}");
-        }
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return info;
     }
 
     public static string WriteScript(string dir, params string[] lines)
