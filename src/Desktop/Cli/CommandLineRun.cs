@@ -16,7 +16,8 @@ public static partial class CommandLineRun
     {
         error ??= Console.Error;
         var parse = root.Parse(args);
-        if (parse.Errors.Count > 0)
+        // --help and --version answer even on an otherwise incomplete line; only a real error stops here.
+        if (parse.Errors.Count > 0 && parse.Action is System.CommandLine.Invocation.ParseErrorAction)
         {
             foreach (var problem in parse.Errors)
             {
