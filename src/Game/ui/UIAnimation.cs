@@ -96,53 +96,30 @@ public sealed class UIAnimation : MonoHandler
             new(target, a => a.fromValue = read(a), (a, t) => write(a, a.GetValue(t)), write);
     }
 
+    private static Property OnTransform(Func<RectTransform, float> read, Action<RectTransform, float> write) =>
+        Property.Numeric(Target.Transform, a => read(a.gameObject.transform), (a, v) => write(a.gameObject.transform, v));
+
+    // The start value is read from the object's own transform; the write goes to the bound rect.
+    private static Property OnRect(Func<RectTransform, float> read, Action<RectTransform, float> write) =>
+        Property.Numeric(Target.Rect, a => read(a.gameObject.transform), (a, v) =>
+        {
+            if (a.rectT != null)
+            {
+                write(a.rectT, v);
+            }
+        });
+
     // Indexed by Type; a new property is one enum value and one row here. Each write keeps the property's
     // other components as they are, and skips a target that is not bound.
     private static readonly Property[] Properties =
     {
-        Property.Numeric(Target.Rect, a => a.gameObject.transform.anchoredPosition.X, (a, v) =>
-        {
-            if (a.rectT != null)
-            {
-                a.rectT.anchoredPosition = a.rectT.anchoredPosition with { X = v };
-            }
-        }),
-        Property.Numeric(Target.Rect, a => a.gameObject.transform.anchoredPosition.Y, (a, v) =>
-        {
-            if (a.rectT != null)
-            {
-                a.rectT.anchoredPosition = a.rectT.anchoredPosition with { Y = v };
-            }
-        }),
-        Property.Numeric(Target.Transform, a => a.gameObject.transform.localScale.X, (a, v) =>
-        {
-            var t = a.gameObject.transform;
-            t.localScale = t.localScale with { X = v };
-        }),
-        Property.Numeric(Target.Transform, a => a.gameObject.transform.localScale.Y, (a, v) =>
-        {
-            var t = a.gameObject.transform;
-            t.localScale = t.localScale with { Y = v };
-        }),
-        Property.Numeric(Target.Transform, a => a.gameObject.transform.localEulerAngles.Z, (a, v) =>
-        {
-            var t = a.gameObject.transform;
-            t.localEulerAngles = t.localEulerAngles with { Z = v };
-        }),
-        Property.Numeric(Target.Rect, a => a.gameObject.transform.sizeDelta.X, (a, v) =>
-        {
-            if (a.rectT != null)
-            {
-                a.rectT.sizeDelta = a.rectT.sizeDelta with { X = v };
-            }
-        }),
-        Property.Numeric(Target.Rect, a => a.gameObject.transform.sizeDelta.Y, (a, v) =>
-        {
-            if (a.rectT != null)
-            {
-                a.rectT.sizeDelta = a.rectT.sizeDelta with { Y = v };
-            }
-        }),
+        OnRect(r => r.anchoredPosition.X, (r, v) => r.anchoredPosition = r.anchoredPosition with { X = v }),
+        OnRect(r => r.anchoredPosition.Y, (r, v) => r.anchoredPosition = r.anchoredPosition with { Y = v }),
+        OnTransform(t => t.localScale.X, (t, v) => t.localScale = t.localScale with { X = v }),
+        OnTransform(t => t.localScale.Y, (t, v) => t.localScale = t.localScale with { Y = v }),
+        OnTransform(t => t.localEulerAngles.Z, (t, v) => t.localEulerAngles = t.localEulerAngles with { Z = v }),
+        OnRect(r => r.sizeDelta.X, (r, v) => r.sizeDelta = r.sizeDelta with { X = v }),
+        OnRect(r => r.sizeDelta.Y, (r, v) => r.sizeDelta = r.sizeDelta with { Y = v }),
         new(Target.Graphic,
             a =>
             {
