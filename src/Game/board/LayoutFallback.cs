@@ -54,7 +54,7 @@ public static class LayoutFallback
         {
             return new LayerResult(layerText!, variants.Count, 0, 0);
         }
-        var made = LayoutAuthoring.GenerateLayer(words, NewBoard(), random, missing.Count, maxAttempts);
+        var made = LayoutAuthoring.GenerateLayer(words, LayoutAuthoringBoard.FromTemplate(), random, missing.Count, maxAttempts);
         int failed = missing.Count - made.Count;
         string? standIn = made.Count > 0 ? made[0] : FirstPlayable(variants, missing);
         for (int k = 0; k < missing.Count; k++)
@@ -102,19 +102,6 @@ public static class LayoutFallback
             }
         }
         return true;
-    }
-
-    /// <summary>A fresh authoring board over the template, with no tile marked.</summary>
-    public static LayoutAuthoringBoard NewBoard()
-    {
-        var coordinates = new (int x, int y)[BoardTemplate.Count];
-        var adjacency = new IReadOnlyList<int>[BoardTemplate.Count];
-        for (int i = 0; i < BoardTemplate.Count; i++)
-        {
-            coordinates[i] = (BoardTemplate.GetX(i), BoardTemplate.GetY(i));
-            adjacency[i] = BoardTemplate.GetNeighbours(i);
-        }
-        return new LayoutAuthoringBoard(coordinates, adjacency);
     }
 
     private static string? FirstPlayable(List<string> variants, List<int> missing)

@@ -204,54 +204,28 @@ public static class GameScreenScene
 
     private static byte[] RasterizeGear(int w, int h)
     {
-        var pixels = new byte[w * h * 4];
         float cx = w * 0.5f, cy = h * 0.5f;
         float s = MathF.Min(w, h) * 0.5f;
         float body = s * 0.70f, tooth = s * 0.97f, hole = s * 0.30f;
         const int Teeth = 8;
-        const int Samples = 4;
-        for (int y = 0; y < h; y++)
+        return Supersample.WhiteMask(w, h, (sampleX, sampleY) =>
         {
-            for (int x = 0; x < w; x++)
+            float px = sampleX - cx;
+            float py = sampleY - cy;
+            float r = MathF.Sqrt(px * px + py * py);
+            if (r < hole || r > tooth)
             {
-                int inside = 0;
-                for (int sy = 0; sy < Samples; sy++)
-                {
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        float px = x + (sx + 0.5f) / Samples - cx;
-                        float py = y + (sy + 0.5f) / Samples - cy;
-                        float r = MathF.Sqrt(px * px + py * py);
-                        if (r < hole || r > tooth)
-                        {
-                            continue;
-                        }
-                        if (r <= body)
-                        {
-                            inside++;
-                            continue;
-                        }
-                        // A tooth is a sector of a quarter of each tooth period, a little narrower at its tip.
-                        float angle = MathF.Atan2(py, px) / (2 * MathF.PI) * Teeth;
-                        float phase = MathF.Abs(angle - MathF.Round(angle));
-                        float halfWidth = 0.22f - 0.06f * (r - body) / (tooth - body);
-                        if (phase <= halfWidth)
-                        {
-                            inside++;
-                        }
-                    }
-                }
-                if (inside == 0)
-                {
-                    continue;
-                }
-                int i = (y * w + x) * 4;
-                pixels[i] = 255;
-                pixels[i + 1] = 255;
-                pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(255 * inside / (Samples * Samples));
+                return false;
             }
-        }
-        return pixels;
+            if (r <= body)
+            {
+                return true;
+            }
+            // A tooth is a sector of a quarter of each tooth period, a little narrower at its tip.
+            float angle = MathF.Atan2(py, px) / (2 * MathF.PI) * Teeth;
+            float phase = MathF.Abs(angle - MathF.Round(angle));
+            float halfWidth = 0.22f - 0.06f * (r - body) / (tooth - body);
+            return phase <= halfWidth;
+        });
     }
 }

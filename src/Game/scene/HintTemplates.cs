@@ -53,8 +53,6 @@ public static class HintTemplates
     public static readonly Color SlotShadow = Color.FromHex(0xD8B98A);
     public static readonly Color SlotLetter = Palette.Brown;
 
-    private const int Samples = 4;
-
     // ---- Answer rows --------------------------------------------------------------------------------
 
     /// <summary>
@@ -257,39 +255,8 @@ public static class HintTemplates
         new($"{name}{size}", size, size, (w, h) => Rasterize(w, h, inside));
 
     /// <summary>Coverage of the shape per pixel, in coordinates from −1 to 1 across the picture, v pointing down.</summary>
-    private static byte[] Rasterize(int w, int h, Func<float, float, bool> inside)
-    {
-        var pixels = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < Samples; sy++)
-                {
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        float u = (x + (sx + 0.5f) / Samples) / w * 2f - 1f;
-                        float v = (y + (sy + 0.5f) / Samples) / h * 2f - 1f;
-                        if (inside(u, v))
-                        {
-                            hits++;
-                        }
-                    }
-                }
-                if (hits == 0)
-                {
-                    continue;
-                }
-                int i = (y * w + x) * 4;
-                pixels[i] = 255;
-                pixels[i + 1] = 255;
-                pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(255 * hits / (Samples * Samples));
-            }
-        }
-        return pixels;
-    }
+    private static byte[] Rasterize(int w, int h, Func<float, float, bool> inside) =>
+        Supersample.WhiteMask(w, h, (sampleX, sampleY) => inside(sampleX / w * 2f - 1f, sampleY / h * 2f - 1f));
 
     private static bool Circle(float u, float v, float cx, float cy, float r)
     {

@@ -14,7 +14,6 @@ public static class TileSprite
     public const int Margin = 8;
     public const int ShadowDrop = 7;
 
-    private const int Samples = 4;
     private const float ShadowBlur = 5f;
     private const float ShadowAlpha = 0.45f;
     private static readonly Color ShadowColor = new(0.06f, 0.03f, 0.14f);
@@ -35,24 +34,12 @@ public static class TileSprite
         float radius = hexWidth * 0.5f - 0.5f;
         // The hexagon's own height is √3/2 of its width; a taller rect only adds room, never stretches the tile.
         float rimWidth = radius * 0.10f;
+        Func<float, float, bool> inHexagon = (sampleX, sampleY) => HexDistance(sampleX - cx, sampleY - cy, radius) <= 0f;
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
             {
-                int inside = 0;
-                for (int sy = 0; sy < Samples; sy++)
-                {
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        float px = x + (sx + 0.5f) / Samples - cx;
-                        float py = y + (sy + 0.5f) / Samples - cy;
-                        if (HexDistance(px, py, radius) <= 0f)
-                        {
-                            inside++;
-                        }
-                    }
-                }
-                float coverage = inside / (float)(Samples * Samples);
+                float coverage = Supersample.Hits(x, y, inHexagon) / (float)Supersample.PointsPerPixel;
                 float dx = x + 0.5f - cx;
                 float dy = y + 0.5f - cy;
                 float d = HexDistance(dx, dy, radius);

@@ -39,7 +39,7 @@ internal static class LayerManagerLayouts
         var layers = new List<string>();
         foreach (var group in groups)
         {
-            var made = LayoutAuthoring.GenerateLayer(group, LayoutFallback.NewBoard(), random, variants);
+            var made = LayoutAuthoring.GenerateLayer(group, LayoutAuthoringBoard.FromTemplate(), random, variants);
             layers.Add(LayoutAuthoring.LayerText(made));
         }
         return LayoutAuthoring.ResourceText(layers);
