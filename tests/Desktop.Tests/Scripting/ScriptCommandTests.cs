@@ -13,20 +13,16 @@ public sealed class ScriptCommandTests
     {
         string dir = GlyphcombProcess.NewTempDir();
         string script = GlyphcombProcess.WriteScript(dir,
+        [
             "{\"do\":\"wait\",\"s\":0.5}",
-            "{\"do\":\"click\",\"target\":\"Main\"}",
-            "{\"do\":\"wait\",\"s\":3}",
-            "{\"do\":\"trace\",\"word\":\"SAPI\"}",
-            "{\"do\":\"wait\",\"s\":1.2}",
-            "{\"do\":\"trace\",\"word\":\"KUDA\"}",
-            "{\"do\":\"wait\",\"s\":3}",
-            "{\"do\":\"expect\",\"log\":\"FoundWord Start KUDA\"}",
+            .. LevelOneScript.PlayFromTheMenu,
+            .. LevelOneScript.ToTheWin,
             "{\"do\":\"screenshot\",\"file\":\"win.png\"}",
             "{\"do\":\"dump\"}",
-            "{\"do\":\"click\",\"target\":\"Lanjut\"}",
-            "{\"do\":\"wait\",\"s\":3}",
+            .. LevelOneScript.OnToLevelTwo,
             "{\"do\":\"tree\"}",
-            "{\"do\":\"dump\"}");
+            "{\"do\":\"dump\"}",
+        ]);
 
         var result = GlyphcombProcess.Run(Limit, "script", script, "--headless");
 

@@ -15,24 +15,20 @@ public sealed class WindowScriptTests
         Assert.True(GlyphcombProcess.HasDisplay, "No display: run the tests under xvfb-run -a, as the README says.");
         string dir = GlyphcombProcess.NewTempDir();
         string script = GlyphcombProcess.WriteScript(dir,
+        [
             "{\"do\":\"wait\",\"s\":0.5}",
             "{\"do\":\"screenshot\",\"file\":\"menu.png\"}",
             "{\"do\":\"dump\"}",
-            "{\"do\":\"click\",\"target\":\"Main\"}",
-            "{\"do\":\"wait\",\"s\":3}",
+            .. LevelOneScript.PlayFromTheMenu,
             "{\"do\":\"screenshot\",\"file\":\"board.png\"}",
-            "{\"do\":\"trace\",\"word\":\"SAPI\"}",
-            "{\"do\":\"wait\",\"s\":1.2}",
-            "{\"do\":\"trace\",\"word\":\"KUDA\"}",
-            "{\"do\":\"wait\",\"s\":3}",
-            "{\"do\":\"expect\",\"log\":\"FoundWord Start KUDA\"}",
+            .. LevelOneScript.ToTheWin,
             "{\"do\":\"screenshot\",\"file\":\"win.png\"}",
             "{\"do\":\"dump\"}",
-            "{\"do\":\"click\",\"target\":\"Lanjut\"}",
-            "{\"do\":\"wait\",\"s\":3}",
+            .. LevelOneScript.OnToLevelTwo,
             "{\"do\":\"expect\",\"log\":\"Last Level: 2\"}",
             "{\"do\":\"screenshot\",\"file\":\"level2.png\"}",
-            "{\"do\":\"dump\"}");
+            "{\"do\":\"dump\"}",
+        ]);
 
         var result = GlyphcombProcess.Run(Limit, "script", script, "--out", dir);
 

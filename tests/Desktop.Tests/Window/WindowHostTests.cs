@@ -15,13 +15,11 @@ public class WindowHostTests
     [InlineData(":1", "wayland-0", true)]
     [InlineData(null, null, false)]
     [InlineData("", "", false)]
-    public void A_window_is_only_attempted_when_a_display_is_named(string? display, string? wayland, bool expected)
+    public void OnLinuxAWindowIsOnlyAttemptedWhenADisplayIsNamed(string? display, string? wayland, bool onLinux)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        // Other desktops always have one, whatever the environment says.
+        bool expected = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? onLinux : true;
 
         Assert.Equal(expected, WindowHost.HasDisplay(name => environment.GetValueOrDefault(name)));
     }

@@ -25,32 +25,48 @@ public class RectTransformTests
 
     private static Vector2 XY(Vector3 v) => new(v.X, v.Y);
 
-    // Columns: anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta (x, y pairs), then the expected
-    // rect (x, y, w, h) and local position; world = local / 192 because the canvas is centred on the origin.
-    [Theory]
-    [InlineData(.5f, .5f, .5f, .5f, .5f, .5f, 0f, 0f, 100f, 50f, -50f, -25f, 100f, 50f, 0f, 0f)]
-    [InlineData(0f, 1f, 0f, 1f, 0f, 1f, 10f, -20f, 200f, 100f, 0f, -100f, 200f, 100f, -530f, 940f)]
-    [InlineData(1f, 0f, 1f, 0f, 1f, 0f, -10f, 30f, 50f, 40f, -50f, 0f, 50f, 40f, 530f, -930f)]
-    [InlineData(.5f, 1f, .5f, 1f, .5f, 1f, 0f, 0f, 300f, 80f, -150f, -80f, 300f, 80f, 0f, 960f)]
-    [InlineData(0f, 0f, 1f, 1f, .5f, .5f, 0f, 0f, -100f, -200f, -490f, -860f, 980f, 1720f, 0f, 0f)]
-    [InlineData(0f, 0f, 1f, 0f, .5f, 0f, 0f, 40f, 0f, 100f, -540f, 0f, 1080f, 100f, 0f, -920f)]
-    [InlineData(0f, 0f, 1f, 1f, 0f, 1f, 20f, -30f, -40f, -60f, 0f, -1860f, 1040f, 1860f, -520f, 930f)]
-    public void Anchors_pivot_position_and_size_give_rect_local_and_world_position(
-        float minX, float minY, float maxX, float maxY, float pivotX, float pivotY, float posX, float posY,
-        float sizeX, float sizeY, float rectX, float rectY, float rectW, float rectH, float localX, float localY)
+    /// <summary>One placement: what is set on the transform, and the rect and local position it must give.</summary>
+    private sealed record Placement(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size, RectF Rect, Vector2 Local);
+
+    // World = local / 192, because the canvas is centred on the origin and is ten world units high.
+    private static readonly Placement[] Placements =
     {
+        new(AnchorMin: new(.5f, .5f), AnchorMax: new(.5f, .5f), Pivot: new(.5f, .5f), Position: new(0f, 0f), Size: new(100f, 50f),
+            Rect: new(-50f, -25f, 100f, 50f), Local: new(0f, 0f)),
+        new(AnchorMin: new(0f, 1f), AnchorMax: new(0f, 1f), Pivot: new(0f, 1f), Position: new(10f, -20f), Size: new(200f, 100f),
+            Rect: new(0f, -100f, 200f, 100f), Local: new(-530f, 940f)),
+        new(AnchorMin: new(1f, 0f), AnchorMax: new(1f, 0f), Pivot: new(1f, 0f), Position: new(-10f, 30f), Size: new(50f, 40f),
+            Rect: new(-50f, 0f, 50f, 40f), Local: new(530f, -930f)),
+        new(AnchorMin: new(.5f, 1f), AnchorMax: new(.5f, 1f), Pivot: new(.5f, 1f), Position: new(0f, 0f), Size: new(300f, 80f),
+            Rect: new(-150f, -80f, 300f, 80f), Local: new(0f, 960f)),
+        new(AnchorMin: new(0f, 0f), AnchorMax: new(1f, 1f), Pivot: new(.5f, .5f), Position: new(0f, 0f), Size: new(-100f, -200f),
+            Rect: new(-490f, -860f, 980f, 1720f), Local: new(0f, 0f)),
+        new(AnchorMin: new(0f, 0f), AnchorMax: new(1f, 0f), Pivot: new(.5f, 0f), Position: new(0f, 40f), Size: new(0f, 100f),
+            Rect: new(-540f, 0f, 1080f, 100f), Local: new(0f, -920f)),
+        new(AnchorMin: new(0f, 0f), AnchorMax: new(1f, 1f), Pivot: new(0f, 1f), Position: new(20f, -30f), Size: new(-40f, -60f),
+            Rect: new(0f, -1860f, 1040f, 1860f), Local: new(-520f, 930f)),
+    };
+
+    // By row number, so that each placement runs and is reported as a case of its own.
+    public static TheoryData<int> PlacementRows => new(Enumerable.Range(0, Placements.Length));
+
+    [Theory]
+    [MemberData(nameof(PlacementRows))]
+    public void AnchorsPivotPositionAndSizeGiveRectLocalAndWorldPosition(int row)
+    {
+        var p = Placements[row];
         var t = new GameObject("R").transform;
 
-        t.anchorMin = new Vector2(minX, minY);
-        t.anchorMax = new Vector2(maxX, maxY);
-        t.pivot = new Vector2(pivotX, pivotY);
-        t.anchoredPosition = new Vector2(posX, posY);
-        t.sizeDelta = new Vector2(sizeX, sizeY);
+        t.anchorMin = p.AnchorMin;
+        t.anchorMax = p.AnchorMax;
+        t.pivot = p.Pivot;
+        t.anchoredPosition = p.Position;
+        t.sizeDelta = p.Size;
 
-        Near(new RectF(rectX, rectY, rectW, rectH), t.rect);
-        Near(new Vector2(rectW, rectH), t.size);
-        Near(new Vector2(localX, localY), XY(t.localPosition));
-        Near(new Vector2(localX, localY) / 192f, XY(t.position), 0.0001f);
+        Near(p.Rect, t.rect);
+        Near(new Vector2(p.Rect.width, p.Rect.height), t.size);
+        Near(p.Local, XY(t.localPosition));
+        Near(p.Local / 192f, XY(t.position), 0.0001f);
     }
 
     [Fact]

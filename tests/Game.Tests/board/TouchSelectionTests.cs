@@ -21,6 +21,14 @@ public sealed class TouchSelectionTests
 
     private static List<GlyphcombObj> Path(LayerManagerTestScene scene) => scene.Board.glyphcombSelectedContainer;
 
+    /// <summary>Presses K (tile 1) and drags through A (the centre) to I (tile 4), neighbours all; the finger stays down.</summary>
+    private static (GlyphcombObj K, GlyphcombObj A, GlyphcombObj I) TraceKai(LayerManagerTestScene scene)
+    {
+        var (k, a, i) = (Tile(scene, 1), Tile(scene, 0), Tile(scene, 4));
+        scene.Trace(new[] { k, a, i }, lift: false);
+        return (k, a, i);
+    }
+
     [Theory]
     [InlineData(0.4f, 0)]
     [InlineData(0.6f, 1)]
@@ -56,13 +64,8 @@ public sealed class TouchSelectionTests
     public void DraggingAlongNeighboursBuildsThePathWithArrows()
     {
         using var scene = OpenScene();
-        var k = Tile(scene, 1);
-        var a = Tile(scene, 0);
-        var i = Tile(scene, 4);
 
-        scene.Press(k);
-        scene.DragTo(a);
-        scene.DragTo(i);
+        var (k, a, i) = TraceKai(scene);
 
         Assert.Equal(new[] { k, a, i }, Path(scene));
         Assert.Equal("KAI", scene.Game.selectedWord);
@@ -76,12 +79,7 @@ public sealed class TouchSelectionTests
     public void GoingBackOntoTheSecondToLastTileTakesTheLastOneBack()
     {
         using var scene = OpenScene();
-        var k = Tile(scene, 1);
-        var a = Tile(scene, 0);
-        var i = Tile(scene, 4);
-        scene.Press(k);
-        scene.DragTo(a);
-        scene.DragTo(i);
+        var (k, a, i) = TraceKai(scene);
 
         scene.DragTo(a);
 
