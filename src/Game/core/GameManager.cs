@@ -41,6 +41,9 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public RectTransform? goldIconPoint;
     public RectTransform? freeGoldPoint;
     public List<GameObject> objsNotShowOnMenu = new();
+
+    /// <summary>Scene-set: what the header shows for a screen's header key ("levels", "chapters"); other texts show as given.</summary>
+    public Dictionary<string, string> headerTexts = new();
     public DataInGame dataDefaultFirstPlayGame = new()
     {
         gold = 150,
@@ -480,7 +483,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
             {
                 continue;
             }
-            label.text = infors[i];
+            label.text = headerTexts.TryGetValue(infors[i], out string? display) ? display : infors[i];
             label.gameObject.SetActive(true);
         }
     }

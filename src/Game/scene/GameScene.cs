@@ -39,7 +39,7 @@ public static class GameScene
         HintTemplates.BuildBoosterManager(game.Boosters, game.SettingsButton);
         EffectTemplates.Praise(game.PraisePlace, Vector2.Zero);
         var menu = MenuScene.Build(screensRoot.transform, game.Settings);
-        var levels = PlaceholderScreens.BuildLevels(screensRoot.transform);
+        var levels = LevelsScene.Build(screensRoot.transform, templatesRoot.transform, templates);
         var achievements = AchievementsScene.Build(screensRoot.transform, templatesRoot.transform, templates);
         // The game screen's card goes in last, so that it is drawn over the board and the boosters.
         game.SettingsButton.onClick.AddListener(game.Settings.OnEventSettingClicked);
@@ -62,6 +62,7 @@ public static class GameScene
         gm.goldContainer = game.GoldContainer;
         gm.goldIconPoint = game.GoldIconPoint;
         gm.freeGoldPoint = game.GoldIconPoint;
+        gm.headerTexts = new Dictionary<string, string> { ["levels"] = "Pilih Level", ["chapters"] = "Pilih Level" };
         gm.rewardDailyGifts = new List<int> { 20, 30, 40, 50, 60 };
 
         var screenManager = managers.AddComponent<ScreenObjManager>();

@@ -80,6 +80,12 @@ public static class IconShapes
     public static Sprite Plus(int size) => Icon("icon_plus", size, (u, v) =>
         Capsule(u, v, -0.6f, 0f, 0.6f, 0f, 0.18f) || Capsule(u, v, 0f, -0.6f, 0f, 0.6f, 0.18f));
 
+    /// <summary>An arrow pointing left: the way back.</summary>
+    public static Sprite Back(int size) => Icon("icon_back", size, (u, v) =>
+        Capsule(u, v, -0.62f, 0f, 0.66f, 0f, 0.13f)
+        || Capsule(u, v, -0.62f, 0f, -0.08f, -0.52f, 0.13f)
+        || Capsule(u, v, -0.62f, 0f, -0.08f, 0.52f, 0.13f));
+
     /// <summary>A play triangle with rounded corners.</summary>
     public static Sprite Play(int size) => Icon("icon_play", size, (u, v) =>
         Triangle(u, v, -0.42f, -0.62f, -0.42f, 0.62f, 0.66f, 0f)
