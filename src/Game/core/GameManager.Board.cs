@@ -20,14 +20,14 @@ public sealed partial class GameManager
         {
             listenedBoard.TileSelected -= SelectTile;
             listenedBoard.TileDeselected -= RemoveWord;
-            listenedBoard.SelectionReleased -= SelectedWrongWord;
+            listenedBoard.SelectionReleased -= SelectionReleased;
             listenedBoard.LayerInPlay -= AddGlyphcombLayer;
             listenedBoard.NextLayerStarted -= RestartOneLetterHint;
             listenedBoard.LevelWon -= WinGame;
         }
         board.TileSelected += SelectTile;
         board.TileDeselected += RemoveWord;
-        board.SelectionReleased += SelectedWrongWord;
+        board.SelectionReleased += SelectionReleased;
         board.LayerInPlay += AddGlyphcombLayer;
         board.NextLayerStarted += RestartOneLetterHint;
         board.LevelWon += WinGame;
@@ -35,6 +35,16 @@ public sealed partial class GameManager
     }
 
     private void SelectTile(GlyphcombObj tile, bool byBooster) => ShowWord(tile, byBooster);
+
+    // A lifted finger rejects the selection, unless it spelled a bonus word.
+    private void SelectionReleased()
+    {
+        if (BonusWords.Exists() && BonusWords.Instance!.TryTake(this))
+        {
+            return;
+        }
+        SelectedWrongWord();
+    }
 
     // The one-letter hint starts again at the first word of the new layer.
     private void RestartOneLetterHint() => dataInGame.wordHintTileShowPosition = 0;

@@ -35,6 +35,9 @@ public static class GameScene
 
         var screensRoot = SceneKit.Stretch("Screens", root);
         var game = GameScreenScene.Build(screensRoot.transform);
+        var bonus = managers.AddComponent<BonusWords>();
+        bonus.counter = game.BonusCounter;
+        bonus.counterText = game.BonusText;
         HintTemplates.BuildWordHintTileManager(game.AnswerRows, templates);
         HintTemplates.BuildBoosterManager(game.Boosters, game.SettingsButton);
         EffectTemplates.Praise(game.PraisePlace, Vector2.Zero);

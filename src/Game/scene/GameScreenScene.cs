@@ -73,7 +73,9 @@ public static class GameScreenScene
         RectTransform Boosters,
         Button SettingsButton,
         RectTransform Gear,
-        SettingPopup Settings);
+        SettingPopup Settings,
+        RectTransform BonusCounter,
+        Label BonusText);
 
     public static Parts Build(RectTransform parent)
     {
@@ -86,6 +88,7 @@ public static class GameScreenScene
 
         var (title, subtitle) = Header(root);
         var (goldText, goldContainer, goldIcon) = GoldCounter(root);
+        var (bonusCounter, bonusText) = BonusCounter(root);
         var (settingsButton, settings, gear) = SettingsBadge(root);
 
         var answerRows = SceneKit.Place("AnswerRows", root, new Vector2(0.5f, 1f), new Vector2(0, -AnswerRowsCentreFromTop), new Vector2(ContentWidth, AnswerRowsHeight));
@@ -108,7 +111,7 @@ public static class GameScreenScene
         var boosters = SceneKit.Place("Boosters", root, new Vector2(0.5f, 0f), new Vector2(0, BoostersCentreFromBottom), new Vector2(ContentWidth, BoostersHeight));
 
         return new Parts(screen, title, subtitle, goldText, goldContainer, goldIcon, answerRows.transform, spelled,
-            boardGo.transform, board, praise.transform, boosters.transform, settingsButton, gear, settings);
+            boardGo.transform, board, praise.transform, boosters.transform, settingsButton, gear, settings, bonusCounter, bonusText);
     }
 
     private static ScreenObj.TransitionInfo Swipe() => new()
@@ -158,6 +161,21 @@ public static class GameScreenScene
         var settings = holder.AddComponent<SettingPopup>();
         var (button, gear) = SettingsPanelScene.GearBadge(holder.transform, new Vector2(0.5f, 0.5f), Vector2.Zero);
         return (button, settings, gear);
+    }
+
+    public const float BonusCounterFromTop = HeaderCentreFromTop + 90f;
+
+    // A small pill under the gold counter with the bonus words towards the next reward.
+    private static (RectTransform Counter, Label Text) BonusCounter(RectTransform root)
+    {
+        var go = SceneKit.Place("BonusCounter", root, new Vector2(1f, 1f), new Vector2(-165, -BonusCounterFromTop), new Vector2(220, 54));
+        SceneKit.Panel(go, Palette.Panel.WithAlpha(0.8f), 27).raycastTarget = false;
+        var textGo = SceneKit.Stretch("Text", go.transform);
+        var text = SceneKit.Label(textGo, "Bonus 0/10", 30, Palette.HoneyLight, FontFace.Bold);
+        text.raycastTarget = false;
+        text.wrap = false;
+        text.bestFit = true;
+        return (go.transform, text);
     }
 
     public const string KeysHintText = "Ketik hurufnya · Enter · Backspace · 1 2 3 bantuan";
