@@ -255,8 +255,7 @@ public static class HintTemplates
         new($"{name}{size}", size, size, (w, h) => Rasterize(w, h, inside));
 
     /// <summary>Coverage of the shape per pixel, in coordinates from −1 to 1 across the picture, v pointing down.</summary>
-    private static byte[] Rasterize(int w, int h, Func<float, float, bool> inside) =>
-        Supersample.WhiteMask(w, h, (sampleX, sampleY) => inside(sampleX / w * 2f - 1f, sampleY / h * 2f - 1f));
+    private static byte[] Rasterize(int w, int h, Func<float, float, bool> inside) => Supersample.WhiteMaskAcross(w, h, inside);
 
     private static bool Circle(float u, float v, float cx, float cy, float r)
     {

@@ -9,8 +9,6 @@ namespace Glyphcomb.Game.scene;
 /// </summary>
 public static class IconShapes
 {
-    private const int Samples = 4;
-
     public static Sprite Music(int size, bool off) => Icon(off ? "icon_music_off" : "icon_music_on", size, (u, v) =>
     {
         bool heads = Ellipse(u, v, -0.38f, 0.5f, 0.26f, 0.19f) || Ellipse(u, v, 0.42f, 0.36f, 0.26f, 0.19f);
@@ -97,39 +95,7 @@ public static class IconShapes
         new($"{name}{size}", size, size, (w, h) => Rasterize(w, h, inside));
 
     /// <summary>Coverage of the shape per pixel, white with the coverage as alpha.</summary>
-    public static byte[] Rasterize(int w, int h, Func<float, float, bool> inside)
-    {
-        var pixels = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < Samples; sy++)
-                {
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        float u = (x + (sx + 0.5f) / Samples) / w * 2f - 1f;
-                        float v = (y + (sy + 0.5f) / Samples) / h * 2f - 1f;
-                        if (inside(u, v))
-                        {
-                            hits++;
-                        }
-                    }
-                }
-                if (hits == 0)
-                {
-                    continue;
-                }
-                int i = (y * w + x) * 4;
-                pixels[i] = 255;
-                pixels[i + 1] = 255;
-                pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(255 * hits / (Samples * Samples));
-            }
-        }
-        return pixels;
-    }
+    public static byte[] Rasterize(int w, int h, Func<float, float, bool> inside) => Supersample.WhiteMaskAcross(w, h, inside);
 
     // A slash from top left to bottom right with a clear gap either side, so it reads over the shape.
     private static bool Struck(float u, float v, bool off, bool shape)

@@ -50,4 +50,8 @@ internal static class Supersample
         }
         return pixels;
     }
+
+    /// <summary>The same, with the shape asked in coordinates from −1 to 1 across the picture, v pointing down.</summary>
+    public static byte[] WhiteMaskAcross(int w, int h, Func<float, float, bool> inside) =>
+        WhiteMask(w, h, (sampleX, sampleY) => inside(sampleX / w * 2f - 1f, sampleY / h * 2f - 1f));
 }
