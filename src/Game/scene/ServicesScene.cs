@@ -1,6 +1,7 @@
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Game.services;
 using Glyphcomb.Sdks.Ads;
+using Glyphcomb.Sdks.Analytics;
 using Glyphcomb.Sdks.Consent;
 
 namespace Glyphcomb.Game.scene;
@@ -32,7 +33,7 @@ public static class ServicesScene
             var local = new LocalAdNetwork(options.AdsMode, world.Log);
             TestAdOverlay.Build(layer.transform, local);
             network = local;
-            consent = new FakeConsentDialog(world.Store);
+            consent = ConsentDialog.Build(layer.transform, world.Store, world.Platform, world.Log);
         }
 
         var gdpr = managers.AddComponent<GdprHandler>();
@@ -51,6 +52,16 @@ public static class ServicesScene
         ads.Ads_Reward_IOS_ID = settings.Ads_Reward_IOS_ID;
         ads.testDeviceIds = settings.testDeviceIds;
 
-        managers.AddComponent<AnalyticsManager>();
+        IAnalyticsSink sink = options.AnalyticsSink
+            ?? (options.AnalyticsFile != null ? new JsonLinesAnalyticsFile(options.AnalyticsFile, world.Log) : new MemoryAnalyticsSink());
+        var analytics = new LocalAnalyticsSdk(sink, world.Clock);
+        var bootstrap = managers.AddComponent<AnalyticsServiceBootstrap>();
+        var social = new LocalSocialSdk(options.UseFakes ? null : bootstrap);
+        bootstrap.analytics = analytics;
+        bootstrap.social = social;
+        var manager = managers.AddComponent<AnalyticsManager>();
+        manager.analytics = analytics;
+        manager.gameAnalytics = new LocalGameAnalyticsSdk(sink, world.Clock);
+        manager.social = social;
     }
 }

@@ -1,4 +1,5 @@
 using Glyphcomb.Sdks.Ads;
+using Glyphcomb.Sdks.Analytics;
 
 namespace Glyphcomb.Game.services;
 
@@ -15,6 +16,9 @@ public sealed record ServiceOptions
 
     /// <summary>The analytics JSON-lines file; null keeps the lines in memory.</summary>
     public string? AnalyticsFile { get; init; }
+
+    /// <summary>Where analytics lines go when given (tests read them here); otherwise the file or memory.</summary>
+    public IAnalyticsSink? AnalyticsSink { get; init; }
 
     public static ServiceOptions Fakes { get; } = new() { UseFakes = true };
 

@@ -77,7 +77,13 @@ public sealed class TestAdOverlay : Component
                 }
                 if (interstitialClose != null)
                 {
-                    interstitialClose.interactable = network.CanCloseShownAd;
+                    bool open = network.CanCloseShownAd;
+                    interstitialClose.interactable = open;
+                    // A locked button looks it: faded, so the player sees why a tap does nothing yet.
+                    if (interstitialClose.targetGraphic != null)
+                    {
+                        interstitialClose.targetGraphic.color = open ? SdkStyle.Cream : SdkStyle.Cream.WithAlpha(0.45f);
+                    }
                 }
             }
         }
@@ -139,7 +145,7 @@ public sealed class TestAdOverlay : Component
         innerImage.circle = true;
         innerImage.gradientBottom = SdkStyle.HoneyDark;
         var mark = SdkStyle.Stretch("Mark", art.transform);
-        SdkStyle.Text(mark, "AD", 150, SdkStyle.Brown, FontFace.Bold).wrap = false;
+        SdkStyle.Text(mark, "UJI", 120, SdkStyle.Brown, FontFace.Bold).wrap = false;
         Line(card.transform, "Title", -660, 110, TestAdText, 104, SdkStyle.Ink, FontFace.Bold);
         Line(card.transform, "Subtitle", -790, 130, "Ini iklan percobaan dari jaringan iklan lokal.", 44, SdkStyle.InkSoft, FontFace.Medium);
         Line(card.transform, "Privacy", -920, 130, "Tidak ada data yang dikirim ke luar perangkat ini.", 38, SdkStyle.InkSoft, FontFace.Medium);

@@ -4,6 +4,7 @@ using Glyphcomb.Engine.Storage;
 using Glyphcomb.Game.scene;
 using Glyphcomb.Game.services;
 using Glyphcomb.Sdks.Ads;
+using Glyphcomb.Sdks.Analytics;
 using Glyphcomb.Sdks.Consent;
 
 namespace Glyphcomb.Game.Tests.services;
@@ -33,6 +34,20 @@ internal sealed class ServicesTestScene
 
     public RecordingAdNetwork Recording => (RecordingAdNetwork)Network;
 
+    public MemoryAnalyticsSink Sink { get; } = new();
+
+    public LocalAnalyticsSdk Analytics { get; private set; } = null!;
+
+    public LocalGameAnalyticsSdk GameAnalytics { get; private set; } = null!;
+
+    public LocalSocialSdk Social { get; private set; } = null!;
+
+    public AnalyticsManager Manager { get; private set; } = null!;
+
+    /// <summary>The named events the analytics SDK wrote, as "name" or "name:param=value".</summary>
+    public IEnumerable<string> Events => Sink.Of(LocalAnalyticsSdk.Sdk, "event").Select(l =>
+        l.Params == null ? l.Name : l.Name + ":" + string.Join(",", l.Params.Select(p => p.Key + "=" + p.Value)));
+
     /// <summary>Stores answers as the dialog would have on an earlier launch; a null age leaves the player unasked.</summary>
     public static void Seed(ISettingsStore store, int? age, int ads, int analytics)
     {
@@ -45,12 +60,16 @@ internal sealed class ServicesTestScene
         store.SetInt(GdprHandler.AnalyticsAcceptedKey, analytics);
     }
 
-    public static ServicesTestScene Build(Func<HeadlessHost, IAdNetwork> network, Action<ISettingsStore>? seed = null, Func<ISettingsStore, IConsentDialog>? dialog = null)
+    public static ServicesTestScene Build(Func<HeadlessHost, IAdNetwork> network, Action<ISettingsStore>? seed = null, Func<ISettingsStore, IConsentDialog>? dialog = null,
+        DependencyStatus dependencies = DependencyStatus.Available)
     {
         var store = new MemorySettingsStore();
         seed?.Invoke(store);
         var host = new HeadlessHost(new HostOptions { Store = store });
         var scene = new ServicesTestScene(host, network(host), dialog?.Invoke(store) ?? new FakeConsentDialog(store));
+        scene.Analytics = new LocalAnalyticsSdk(scene.Sink, host.Clock) { DependencyResult = dependencies };
+        scene.GameAnalytics = new LocalGameAnalyticsSdk(scene.Sink, host.Clock);
+        scene.Social = new LocalSocialSdk();
         host.Build(scene.Make);
         return scene;
     }
@@ -65,6 +84,13 @@ internal sealed class ServicesTestScene
         Gdpr.consentDialog = Dialog;
         Ads = managers.AddComponent<AdsScript>();
         Ads.adNetwork = Network;
+        var bootstrap = managers.AddComponent<AnalyticsServiceBootstrap>();
+        bootstrap.analytics = Analytics;
+        bootstrap.social = Social;
+        Manager = managers.AddComponent<AnalyticsManager>();
+        Manager.analytics = Analytics;
+        Manager.gameAnalytics = GameAnalytics;
+        Manager.social = Social;
         if (Network is LocalAdNetwork local)
         {
             TestAdOverlay.Build(SceneKit.Stretch(ServicesScene.LayerName, world.Root.transform).transform, local);
