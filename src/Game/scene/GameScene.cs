@@ -81,6 +81,6 @@ public static class GameScene
         managers.AddComponent<SoundManager>();
 
         StoreWarning.Build(root);
-        ServicesScene.Build(world, managers, services);
+        ServicesScene.Build(world, managers, services, menu.Settings.PrivacySlot, gamePanel.PrivacySlot);
     }
 }

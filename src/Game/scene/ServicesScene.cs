@@ -1,3 +1,4 @@
+using System.Numerics;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Game.services;
 using Glyphcomb.Sdks.Ads;
@@ -15,7 +16,10 @@ public static class ServicesScene
 {
     public const string LayerName = "Services";
 
-    public static void Build(World world, GameObject managers, ServiceOptions options)
+    public const string PrivacyCaption = "Privasi";
+
+    /// <summary>Builds the services; each settings panel's privacy slot gets the button that reopens the consent dialog.</summary>
+    public static void Build(World world, GameObject managers, ServiceOptions options, params RectTransform[] privacySlots)
     {
         var root = world.Root.transform;
         var layer = SceneKit.Stretch(LayerName, root);
@@ -39,6 +43,11 @@ public static class ServicesScene
         var gdpr = managers.AddComponent<GdprHandler>();
         gdpr.consentDialog = consent;
         gdpr.settings = settings;
+        foreach (var slot in privacySlots)
+        {
+            var size = slot.sizeDelta;
+            SceneKit.Button("PrivacyButton", slot, new Vector2(0.5f, 0.5f), Vector2.Zero, size, PrivacyCaption, gdpr.ShowGdprDialog);
+        }
 
         var ads = managers.AddComponent<AdsScript>();
         ads.adNetwork = network;

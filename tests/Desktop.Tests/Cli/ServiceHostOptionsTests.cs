@@ -73,6 +73,8 @@ public sealed class ServiceHostOptionsTests
         string dir = GlyphcombProcess.NewTempDir();
         string data = Path.Combine(dir, "data");
         string script = GlyphcombProcess.WriteScript(dir,
+            "{\"do\":\"wait\",\"s\":0.5}",
+            "{\"do\":\"click\",\"target\":\"Main\"}",
             "{\"do\":\"wait\",\"s\":3}",
             "{\"do\":\"trace\",\"word\":\"SAPI\"}",
             "{\"do\":\"wait\",\"s\":1.2}",
@@ -90,7 +92,7 @@ public sealed class ServiceHostOptionsTests
             : [];
         if (recorded)
         {
-            Assert.Equal(["age_selected{\"ageIdx\":3}", "StartLevel{\"level\":0}", "FinishLevel{\"level\":1}"], events);
+            Assert.Equal(["age_selected{\"ageIdx\":3}", "PressPlay", "StartLevel{\"level\":0}", "FinishLevel{\"level\":1}"], events);
         }
         else
         {
