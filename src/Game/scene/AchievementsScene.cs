@@ -66,7 +66,7 @@ public static class AchievementsScene
         popup.animDuration = NoticeDuration;
         popup.animCurve = AnimationCurve.Overshoot();
 
-        var ribbon = SceneKit.Place("Ribbon", go.transform, new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(900, 200));
+        var ribbon = SceneKit.Place("Ribbon", go.transform, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(900, 200));
         var shadow = SceneKit.Stretch("Shadow", ribbon.transform);
         shadow.transform.Stretch(0, -10, 0, 10);
         SceneKit.Panel(shadow, Palette.HoneyDark, 48).raycastTarget = false;
@@ -135,19 +135,21 @@ public static class AchievementsScene
         item.inforText.bestFit = true;
         item.inforText.wrap = false;
 
-        var bar = SceneKit.Place("Bar", card.transform, new Vector2(0f, 0f), new Vector2(330, 70), new Vector2(600, 56));
-        SceneKit.Panel(bar, Palette.Ink.WithAlpha(0.55f), 28).raycastTarget = false;
+        var bar = SceneKit.Place("Bar", card.transform, new Vector2(0f, 0f), new Vector2(250, 70), new Vector2(440, 44));
+        SceneKit.Panel(bar, Palette.Ink.WithAlpha(0.55f), 22).raycastTarget = false;
         var fillGo = SceneKit.Stretch("Fill", bar.transform);
-        var fill = SceneKit.Panel(fillGo, Palette.HoneyLight, 28);
+        var fill = SceneKit.Panel(fillGo, Palette.HoneyLight, 22);
         fill.gradientBottom = Palette.Honey;
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
         item.proccessImage = fill;
-        var progressGo = SceneKit.Stretch("Progress", bar.transform);
-        var progress = SceneKit.Label(progressGo, "0/1", 36, Palette.Brown, FontFace.Bold);
+        // The count sits beside the bar, where it reads the same on an empty and a full bar.
+        var progressGo = SceneKit.Place("Progress", card.transform, new Vector2(0f, 0f), new Vector2(580, 70), new Vector2(170, 56));
+        var progress = SceneKit.Label(progressGo, "0/1", 38, Palette.TextSoft, FontFace.Bold, TextAnchor.MiddleLeft);
         progress.wrap = false;
+        progress.bestFit = true;
         item.proccessText = progress;
 
         var reward = SceneKit.Place("Reward", card.transform, new Vector2(1f, 1f), new Vector2(-160, -62), new Vector2(240, 70));
@@ -160,6 +162,7 @@ public static class AchievementsScene
         item.goldReward.wrap = false;
 
         item.buttonClaim = SceneKit.Button("ClaimButton", card.transform, new Vector2(1f, 0f), new Vector2(-160, 70), new Vector2(250, 96), "Ambil", NoClick);
+        item.claimLook = item.buttonClaim.gameObject.AddComponent<AlphaGroup>();
         var done = SceneKit.Place("Done", card.transform, new Vector2(1f, 0f), new Vector2(-160, 70), new Vector2(250, 96));
         var doneLabel = SceneKit.Label(done, "Selesai", 44, Palette.HoneyLight, FontFace.Bold);
         doneLabel.wrap = false;

@@ -84,13 +84,13 @@ public static class GiftPopupScene
         group.blocksRaycasts = false;
         popup.giftInforGroup = group;
 
-        var caption = SceneKit.Place("Caption", infor.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 230), new Vector2(PanelWidth - 80, 64));
+        var caption = SceneKit.Place("Caption", infor.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(PanelWidth - 80, 64));
         SceneKit.Label(caption, "Kamu mendapat", 46, Palette.Ink);
-        var coin = SceneKit.Place("Coin", infor.transform, new Vector2(0.5f, 0.5f), new Vector2(-130, 100), new Vector2(CoinSize, CoinSize));
+        var coin = SceneKit.Place("Coin", infor.transform, new Vector2(0.5f, 0.5f), new Vector2(-130, 30), new Vector2(CoinSize, CoinSize));
         var coinImage = coin.AddComponent<Image>();
         coinImage.sprite = EffectTemplates.CoinSprite(CoinSize);
         coinImage.raycastTarget = false;
-        var amount = SceneKit.Place("RewardText", infor.transform, new Vector2(0.5f, 0.5f), new Vector2(90, 100), new Vector2(300, 150));
+        var amount = SceneKit.Place("RewardText", infor.transform, new Vector2(0.5f, 0.5f), new Vector2(90, 30), new Vector2(300, 150));
         var amountLabel = SceneKit.Label(amount, "0", 120, Palette.Brown, FontFace.Bold, TextAnchor.MiddleLeft);
         amountLabel.wrap = false;
         popup.rewardText = amountLabel;

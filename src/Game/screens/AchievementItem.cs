@@ -15,6 +15,7 @@ public sealed class AchievementItem : ExpandableListItem<AchievementData>
     public const string ProgressFormat = "{0}/{1}";
     public const float SHRINK_DURATION = 0.2f;
     public const float SWAP_WAIT = 0.23f;
+    public const float DimmedAlpha = 0.4f;
 
     public Label? inforText;
     public Label? proccessText;
@@ -23,6 +24,9 @@ public sealed class AchievementItem : ExpandableListItem<AchievementData>
     public Button? buttonClaim;
     public bool prevClick;
     public AchievementData? data;
+
+    /// <summary>Scene-set: the claim button's alpha group, faded while the target is still ahead.</summary>
+    public AlphaGroup? claimLook;
 
     /// <summary>Scene-set: shown instead of the claim button once the chain's last reward has been taken.</summary>
     public GameObject? doneMark;
@@ -53,10 +57,15 @@ public sealed class AchievementItem : ExpandableListItem<AchievementData>
         }
         // A claimed tier is the finished last one: nothing more to take.
         bool done = tier.clickedReward;
+        bool claimable = !done && tier.numCurrentAchievement >= target;
         if (buttonClaim != null)
         {
-            buttonClaim.interactable = !done && tier.numCurrentAchievement >= target;
+            buttonClaim.interactable = claimable;
             buttonClaim.gameObject.SetActive(!done);
+        }
+        if (claimLook != null)
+        {
+            claimLook.alpha = claimable ? 1f : DimmedAlpha;
         }
         if (doneMark != null)
         {
@@ -125,6 +134,10 @@ public sealed class AchievementItem : ExpandableListItem<AchievementData>
         if (buttonClaim != null)
         {
             buttonClaim.interactable = false;
+        }
+        if (claimLook != null)
+        {
+            claimLook.alpha = DimmedAlpha;
         }
     }
 
