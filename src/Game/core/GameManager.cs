@@ -112,6 +112,11 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         {
             ListenTo(GlyphcombContainerManager.Instance!);
         }
+        if (AdsScript.instance is { } ads)
+        {
+            // On a first run the menu's own gift check comes before any video can have loaded.
+            ads.RewardedVideoLoaded += OfferGiftOnTheMenu;
+        }
     }
 
     // ---- Catalogue ---------------------------------------------------------------------------------
@@ -496,6 +501,14 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
             {
                 obj.SetActive(visible);
             }
+        }
+    }
+
+    private void OfferGiftOnTheMenu()
+    {
+        if (ScreenObjManager.Exists() && ScreenObjManager.Instance!.CurrentScreenId == WinPopup.MenuScreenId)
+        {
+            CheckAndShowGiftIfAvailable();
         }
     }
 

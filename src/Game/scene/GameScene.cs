@@ -41,6 +41,7 @@ public static class GameScene
         HintTemplates.BuildWordHintTileManager(game.AnswerRows, templates);
         HintTemplates.BuildBoosterManager(game.Boosters, game.SettingsButton);
         EffectTemplates.Praise(game.PraisePlace, Vector2.Zero);
+        FreeGoldScene.AttachPlus(game.GoldContainer);
         var menu = MenuScene.Build(screensRoot.transform, game.Settings);
         var levels = LevelsScene.Build(screensRoot.transform, templatesRoot.transform, templates);
         var achievements = AchievementsScene.Build(screensRoot.transform, templatesRoot.transform, templates);
@@ -52,6 +53,7 @@ public static class GameScene
         var popupsRoot = SceneKit.Stretch("Popups", root);
         var win = WinPopupScene.Build(popupsRoot.transform);
         var gift = GiftPopupScene.Build(popupsRoot.transform);
+        var freeGold = PromptPopupScene.BuildFreeGold(popupsRoot.transform);
         // The notice sits above every other popup and lets touches through to them.
         var notice = AchievementsScene.BuildNotice(popupsRoot.transform);
         achievements.achieventPopupObj = notice.gameObject;
@@ -76,6 +78,7 @@ public static class GameScene
         {
             new() { popupId = WinPopupScene.PopupId, popup = win },
             new() { popupId = GiftPopupScene.PopupId, popup = gift },
+            new() { popupId = PromptPopupScene.FreeGoldPopupId, popup = freeGold },
             new() { popupId = AchievementScreenObj.PopupId, popup = notice },
         };
         managers.AddComponent<SoundManager>();

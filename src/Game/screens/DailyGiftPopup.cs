@@ -117,15 +117,23 @@ public sealed class DailyGiftPopup : Popup
         var ads = AdsScript.instance;
         int amount = goldEarn;
         var from = PointOf(btn_x2Reward);
-        if (manager != null && ads != null && ads.CheckRewardBasedVideo())
+        var plainFrom = PointOf(btn_noTks);
+        if (manager == null)
         {
-            // The game manager pays, so a reward reported after this popup has closed still arrives.
-            ads.ShowRewardBasedVideo(() => manager.StartCoroutine(manager.EarnRewardGold(2 * amount, from)));
+            CloseSoon();
+            return;
         }
-        else if (manager != null)
+        // The game manager pays, so a reward reported after this popup has closed still arrives; a video
+        // that cannot play or is closed before its reward still leaves the player the gift itself.
+        void PayDouble() => manager.StartCoroutine(manager.EarnRewardGold(2 * amount, from));
+        void PayPlain() => manager.StartCoroutine(manager.EarnRewardGold(amount, plainFrom));
+        if (ads != null)
         {
-            // The video went away since the offer was made: the player still gets the gift itself.
-            manager.StartCoroutine(manager.EarnRewardGold(amount, PointOf(btn_noTks)));
+            ads.ShowRewardBasedVideo(PayDouble, PayPlain);
+        }
+        else
+        {
+            PayPlain();
         }
         CloseSoon();
     }

@@ -46,6 +46,12 @@ public sealed class AdsScript : MonoHandler
     public Action? rewardVideoAction;
     public bool isUpdate;
 
+    /// <summary>What to do instead when the shown video goes away without its reward (closed early); run on the main loop.</summary>
+    public Action? rewardVideoNotRewardedAction;
+
+    private bool videoRewardGranted;
+    private bool videoClosedWithoutReward;
+
     /// <summary>The advertising SDK, handed over by the scene.</summary>
     public IAdNetwork? adNetwork;
 
@@ -86,6 +92,13 @@ public sealed class AdsScript : MonoHandler
             isUpdate = false;
             rewardVideoAction = null;
             action?.Invoke();
+        }
+        if (videoClosedWithoutReward)
+        {
+            var fallback = rewardVideoNotRewardedAction;
+            videoClosedWithoutReward = false;
+            rewardVideoNotRewardedAction = null;
+            fallback?.Invoke();
         }
     }
 
@@ -311,7 +324,25 @@ public sealed class AdsScript : MonoHandler
         }
         isRewardedAdsReady = false;
         rewardVideoAction = action;
+        rewardVideoNotRewardedAction = null;
+        videoRewardGranted = false;
         rewardBasedVideo!.Show();
+    }
+
+    /// <summary>
+    /// Shows the rewarded video like <see cref="ShowRewardBasedVideo(Action?)"/>, and runs
+    /// <paramref name="notRewarded"/> instead of <paramref name="action"/> when there is no video to show
+    /// (at once) or the player closes it before its reward (on the next frame), so a caller can fall back.
+    /// </summary>
+    public void ShowRewardBasedVideo(Action? action, Action? notRewarded)
+    {
+        if (!CheckRewardBasedVideo())
+        {
+            notRewarded?.Invoke();
+            return;
+        }
+        ShowRewardBasedVideo(action);
+        rewardVideoNotRewardedAction = notRewarded;
     }
 
     public void HandleAdLoaded() => log.Info("HandleAdLoaded event received");
@@ -377,12 +408,17 @@ public sealed class AdsScript : MonoHandler
     public void HandleRewardBasedVideoRewarded(Reward reward)
     {
         log.Info("HandleRewardBasedVideoRewarded");
+        videoRewardGranted = true;
         isUpdate = true;
         RequestRewardBasedVideo();
     }
 
     public void HandleRewardBasedVideoClosed()
     {
+        if (!videoRewardGranted && rewardVideoNotRewardedAction != null)
+        {
+            videoClosedWithoutReward = true;
+        }
         // Watched to the end, the reward handler has already asked for the next video.
         if (!isLoadingRewardedVideo && !CheckRewardBasedVideo())
         {

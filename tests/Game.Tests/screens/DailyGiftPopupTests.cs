@@ -1,9 +1,13 @@
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Hosting;
+using Glyphcomb.Engine.Scene;
 using Glyphcomb.Game.scene;
 using Glyphcomb.Game.screens;
+using Glyphcomb.Game.services;
 using Glyphcomb.Game.Tests.core;
 using Glyphcomb.Game.ui;
+using Glyphcomb.Sdks.Ads;
+using Glyphcomb.Sdks.Consent;
 using Xunit;
 
 namespace Glyphcomb.Game.Tests.screens;
@@ -19,6 +23,8 @@ public sealed class DailyGiftPopupTests
 
         public DailyGiftPopup Gift { get; init; } = null!;
 
+        public FakeAdNetwork? Network { get; init; }
+
         public HeadlessHost Host => Core.Host;
 
         public int Gold => Core.Manager.dataInGame.gold;
@@ -32,7 +38,8 @@ public sealed class DailyGiftPopupTests
         public void TapGift() => Host.Click(Gift.giftContainer!.transform.GetChild(0).gameObject);
     }
 
-    private static Fixture Build(IEnumerable<int>? amounts = null, int seed = 1)
+    /// <summary>The gift over the core scene; with a <paramref name="network"/> an adult who agreed gets its videos.</summary>
+    private static Fixture Build(IEnumerable<int>? amounts = null, int seed = 1, FakeAdNetwork? network = null)
     {
         DailyGiftPopup? gift = null;
         var core = CoreScene.Build(new HostOptions { Now = Today, Seed = seed }, gm =>
@@ -43,9 +50,15 @@ public sealed class DailyGiftPopupTests
         {
             gift = GiftPopupScene.Build(world.Root.transform);
             world.FindFirst<PopupManager>()!.popupInfos.Add(new PopupManager.PopupInfo { popupId = GiftPopupScene.PopupId, popup = gift });
+            if (network != null)
+            {
+                var services = new GameObject("Services", world.Root.transform);
+                services.AddComponent<GdprHandler>().consentDialog = new FakeConsentDialog(world.Store);
+                services.AddComponent<AdsScript>().adNetwork = network;
+            }
         });
         core.Host.Step();
-        return new Fixture { Core = core, Gift = gift! };
+        return new Fixture { Core = core, Gift = gift!, Network = network };
     }
 
     [Theory]
@@ -174,5 +187,87 @@ public sealed class DailyGiftPopupTests
         }
 
         Assert.Equal(Amounts, drawn.Order());
+    }
+
+    [Fact]
+    public void TheDoubledGiftPaysTwiceTheAmountOnlyOnceTheVideoHasPaid()
+    {
+        var f = Build(network: new FakeAdNetwork { Outcome = FakeAdOutcome.Hold });
+        int gold = f.Gold;
+        f.Open();
+        Assert.True(f.Gift.btn_x2Reward!.gameObject.activeSelf);
+        f.TapGift();
+        f.Host.Advance(0.5);
+        int amount = f.Gift.goldEarn;
+
+        f.Host.Click(f.Gift.btn_x2Reward.gameObject);
+        f.Host.Click(f.Gift.btn_x2Reward.gameObject);
+        f.Host.Advance(2);
+        Assert.False(f.Gift.gameObject.activeSelf);
+        Assert.Equal(gold, f.Gold);
+
+        f.Network!.FinishShownVideo();
+        f.Host.Advance(1.5);
+        Assert.Equal(gold + 2 * amount, f.Gold);
+    }
+
+    [Fact]
+    public void AVideoClosedBeforeItsRewardStillLeavesThePlainGift()
+    {
+        var f = Build(network: new FakeAdNetwork { Outcome = FakeAdOutcome.Hold });
+        int gold = f.Gold;
+        f.Open();
+        f.TapGift();
+        f.Host.Advance(0.5);
+        int amount = f.Gift.goldEarn;
+        f.Host.Click(f.Gift.btn_x2Reward!.gameObject);
+        f.Host.Advance(1);
+
+        Assert.True(f.Network!.CloseShownAd());
+        f.Host.Advance(1.5);
+
+        Assert.Equal(gold + amount, f.Gold);
+    }
+
+    [Fact]
+    public void TheGiftIsOfferedWhenTheFirstVideoLoadsWhileTheMenuShows()
+    {
+        var network = new FakeAdNetwork();
+        network.Unfilled.Add(AdKind.RewardedVideo);
+        var f = Build(network: network);
+        f.Core.Manager.CheckAndShowGiftIfAvailable();
+        Assert.False(f.Gift.isShowing);
+
+        network.Unfilled.Clear();
+        f.Host.Advance(AdsScript.RETRY_FIRST_DELAY + 0.5);
+
+        Assert.True(f.Gift.isShowing);
+    }
+
+    [Fact]
+    public void ASecondNewDayInOneRunOffersAWorkingGiftAgain()
+    {
+        var f = Build(network: new FakeAdNetwork());
+        f.Core.Manager.CheckAndShowGiftIfAvailable();
+        Assert.True(f.Gift.isShowing);
+        f.Host.Advance(0.5);
+        f.TapGift();
+        f.Host.Advance(0.5);
+        f.Host.Click(f.Gift.btn_noTks!.gameObject);
+        f.Host.Advance(1.5);
+        f.Core.Manager.CheckAndShowGiftIfAvailable();
+        Assert.False(f.Gift.isShowing);
+
+        f.Host.Clock.Now = Today.Date.AddDays(1).AddHours(8);
+        int gold = f.Gold;
+        f.Core.Manager.CheckAndShowGiftIfAvailable();
+        f.Host.Advance(0.5);
+        f.TapGift();
+        f.Host.Advance(0.5);
+        int amount = f.Gift.goldEarn;
+        f.Host.Click(f.Gift.btn_noTks.gameObject);
+        f.Host.Advance(1.5);
+
+        Assert.Equal(gold + amount, f.Gold);
     }
 }
