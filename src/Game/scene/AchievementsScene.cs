@@ -38,7 +38,7 @@ public static class AchievementsScene
         screen.achievementGroups = AchievementChains.Build();
 
         var title = SceneKit.Place("Title", go.transform, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(900, 130));
-        var titleLabel = SceneKit.Label(title, "Pencapaian", 92, Palette.HoneyLight, FontFace.Bold);
+        var titleLabel = SceneKit.Label(title, "Prestasi", 92, Palette.HoneyLight, FontFace.Bold);
         titleLabel.wrap = false;
         var hint = SceneKit.Place("Hint", go.transform, new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(900, 60));
         SceneKit.Label(hint, "Capai target dan ambil koinmu", 42, Palette.TextSoft);
@@ -82,7 +82,7 @@ public static class AchievementsScene
         starImage.raycastTarget = false;
 
         var heading = SceneKit.Place("Heading", ribbon.transform, new Vector2(0.5f, 0.5f), new Vector2(60, 40), new Vector2(680, 60));
-        var headingLabel = SceneKit.Label(heading, "Pencapaian tercapai!", 40, Palette.Brown, FontFace.Bold, TextAnchor.MiddleLeft);
+        var headingLabel = SceneKit.Label(heading, "Prestasi tercapai!", 40, Palette.Brown, FontFace.Bold, TextAnchor.MiddleLeft);
         headingLabel.wrap = false;
         var info = SceneKit.Place("Infor", ribbon.transform, new Vector2(0.5f, 0.5f), new Vector2(60, -30), new Vector2(680, 70));
         var infoLabel = SceneKit.Label(info, string.Empty, 44, Palette.Ink, FontFace.Medium, TextAnchor.MiddleLeft);

@@ -43,6 +43,7 @@ public static class GameScene
         EffectTemplates.Praise(game.PraisePlace, Vector2.Zero);
         FreeGoldScene.AttachPlus(game.GoldContainer);
         var menu = MenuScene.Build(screensRoot.transform, game.Settings);
+        DailyFeaturesScene.Wire(menu);
         var levels = LevelsScene.Build(screensRoot.transform, templatesRoot.transform, templates);
         var achievements = AchievementsScene.Build(screensRoot.transform, templatesRoot.transform, templates);
         // The game screen's card goes in last, so that it is drawn over the board and the boosters.
