@@ -1,19 +1,45 @@
 using Glyphcomb.Bench;
 
-// Usage: glyphcomb-bench [headless|game|window] [frames]
+// Usage: glyphcomb-bench headless [frames] | game [frames] | window [pairs] [block] [WxH] | shots DIR [WxH]
+//        | levelstart [level] [previous] | allocs [level] [frames] | startallocs [level] [rounds] | memory [minutes] | report [--baseline OLD.json] [--memory-minutes M] [--pairs N]
 string mode = args.Length > 0 ? args[0] : "headless";
-int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 3000;
+int Int(int index, int fallback) => args.Length > index && int.TryParse(args[index], out int n) ? n : fallback;
+(int W, int H) Size(int index) =>
+    args.Length > index && args[index].Split('x') is [var w, var h] && int.TryParse(w, out int wi) && int.TryParse(h, out int hi)
+        ? (wi, hi) : (540, 960);
 switch (mode)
 {
     case "headless":
-        HeadlessBench.Run(frames);
+        HeadlessBench.Run(Int(1, 3000));
         return 0;
     case "game":
-        GameSceneBench.Run(frames);
+        GameSceneBench.Run(Int(1, 3000));
         return 0;
     case "window":
-        return WindowBench.Run(Math.Min(frames, 1200));
+    {
+        var (w, h) = Size(3);
+        return WindowBench.Run(Int(1, 6), Int(2, 200), w, h, null, Console.Out) == null ? 2 : 0;
+    }
+    case "shots":
+    {
+        var (w, h) = Size(2);
+        string dir = args.Length > 1 ? args[1] : "shots";
+        return WindowBench.Run(1, 1, w, h, dir, Console.Out) == null ? 2 : 0;
+    }
+    case "levelstart":
+        LevelStartBench.Run(Int(1, 140), Console.Out, Int(2, 0));
+        return 0;
+    case "allocs":
+        LevelStartBench.SampleSteady(Int(1, 140), Int(2, 60000), Console.Out);
+        return 0;
+    case "startallocs":
+        LevelStartBench.SampleStart(Int(1, 140), Int(2, 40), Console.Out);
+        return 0;
+    case "memory":
+        return MemoryBench.Run(args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out double m) ? m : 10, Console.Out) == null ? 2 : 0;
+    case "report":
+        return PerformanceReport.Run(args, Console.Out);
     default:
-        Console.Error.WriteLine("usage: glyphcomb-bench [headless|game|window] [frames]");
+        Console.Error.WriteLine("usage: glyphcomb-bench headless|game|window|shots|levelstart|allocs|startallocs|memory|report [...]");
         return 2;
 }

@@ -1,92 +1,147 @@
-using Glyphcomb.Desktop.Cli;
 using System.Diagnostics;
-using System.Numerics;
+using Glyphcomb.Desktop.Cli;
+using Glyphcomb.Desktop.Scripting;
 using Glyphcomb.Desktop.Window;
 using Glyphcomb.Engine.Audio;
 using Glyphcomb.Engine.Core;
-using Glyphcomb.Engine.Hosting;
-using Glyphcomb.Engine.Storage;
+using Glyphcomb.Engine.Scene;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Glyphcomb.Bench;
 
 /// <summary>
-/// Frame time of the synthetic scene in the real window beside a bare raylib loop that draws the same
-/// rectangles and letters, both uncapped, in the same run and window.
+/// Frame time of real scenes in the real window beside a bare loop that sends the renderer exactly the draw
+/// calls of the same frame (same primitives, soft edges and text path) without the game's update, layout and
+/// scene walk. Both run uncapped in the same window, in alternating blocks, so a machine that drifts between
+/// a fast and a slow speed moves both sides of every pair alike.
 /// </summary>
 public static class WindowBench
 {
-    public static int Run(int frames)
+    public const int WarmFrames = 90;
+
+    public static WindowReport? Run(int pairs, int block, int width, int height, string? shotsDir, TextWriter output)
     {
         var log = new Log();
-        var window = WindowHost.TryOpen("Glyphcomb bench", log, out string? error);
+        var window = WindowHost.TryOpen("Glyphcomb bench", log, width, height, out string? error);
         if (window == null)
         {
-            Console.Error.WriteLine(error);
-            return 2;
+            output.WriteLine(error);
+            return null;
         }
         Raylib.SetTargetFPS(0);
-        string assets = AssetLocator.Find();
-        var world = DesktopWorld.Create(log, new MemorySettingsStore(), new SystemClock(), new SeededRandom(1), new Platform(log), new HeadlessAudio());
-        DesktopWorld.Build(world, SyntheticScene.Build);
-
-        for (int i = 0; i < 120; i++)
+        var results = new List<SceneResult>();
+        try
         {
-            world.Step(1f / 60f);
-            window.RenderFrame(world);
+            foreach (var scene in BenchScene.All)
+            {
+                results.Add(Measure(window, log, scene, pairs, block, shotsDir));
+                var r = results[^1];
+                output.WriteLine($"window: {r.Name,-26} scene {r.SceneMs,6:0.000} ms, bare {r.BareMs,6:0.000} ms, ratio {r.RatioMedian:0.00} ({r.RatioMin:0.00}–{r.RatioMax:0.00}), {r.VerticesPerFrame,7:0} vertices, {r.BytesPerFrame,6:0} B/frame");
+            }
+            return new WindowReport(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), pairs, block, results, Resident.Megabytes());
         }
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
+        finally
         {
-            world.Step(1f / 60f);
-            window.RenderFrame(world);
+            window.Close();
         }
-        double sceneMs = watch.Elapsed.TotalMilliseconds / frames;
-
-        double bareMs = BareLoop(frames, Path.Combine(assets, "fonts", "Quicksand-Bold.ttf"));
-        window.Close();
-
-        Console.WriteLine($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} px, {frames} frames each, uncapped");
-        Console.WriteLine($"window: game scene {sceneMs:0.000} ms per frame (step + draw), bare raylib loop {bareMs:0.000} ms per frame");
-        Console.WriteLine($"window: ratio game/bare = {sceneMs / bareMs:0.00}");
-        return 0;
     }
 
-    /// <summary>The same 500 rounded cells and 500 letters drawn straight with raylib calls.</summary>
-    private static double BareLoop(int frames, string fontPath)
+    private static SceneResult Measure(WindowHost window, Log log, BenchScene scene, int pairs, int block, string? shotsDir)
     {
-        var font = Raylib.LoadFontEx(fontPath, 30, null, 95);
-        int cells = SyntheticScene.Objects / 2;
-        int rows = (cells + SyntheticScene.Columns - 1) / SyntheticScene.Columns;
-        var letters = new string[26];
-        for (int i = 0; i < 26; i++)
+        var clock = new SystemClock();
+        var world = DesktopWorld.Create(log, scene.Store(), clock, new SeededRandom(1), new Platform(log), new HeadlessAudio());
+        DesktopWorld.Build(world, scene.Build);
+        var runner = new ScriptRunner(new WindowScriptHost(window, world, clock), TextWriter.Null, shotsDir ?? Path.GetTempPath());
+        string? failure = runner.Run(scene.Actions());
+        if (failure != null)
         {
-            letters[i] = ((char)('A' + i)).ToString();
+            throw new InvalidOperationException($"{scene.Name}: the set-up script failed: {failure}");
         }
-        double elapsed = 0;
-        for (int pass = 0; pass < 2; pass++)
+        int frame = 0;
+        for (int i = 0; i < WarmFrames; i++)
         {
-            var watch = Stopwatch.StartNew();
-            int count = pass == 0 ? 120 : frames;
-            for (int f = 0; f < count; f++)
+            SceneFrame(window, world, scene, frame++);
+        }
+        if (shotsDir != null)
+        {
+            Directory.CreateDirectory(shotsDir);
+            window.SaveScreenshot(Path.Combine(shotsDir, FileName(scene.Name) + ".png"));
+        }
+
+        // The bare loop's frame is the scene's frame as it stands after warming up.
+        var recorder = new DrawRecorder();
+        world.Draw(recorder);
+        for (int i = 0; i < WarmFrames; i++)
+        {
+            BareFrame(window, recorder);
+        }
+
+        var sceneTimes = new List<double>(pairs * block);
+        var bareTimes = new List<double>(pairs * block);
+        var ratios = new List<double>(pairs);
+        long vertices = 0, allocated = 0;
+        for (int p = 0; p < pairs; p++)
+        {
+            // Which side goes first alternates too, so neither always follows the other's caches.
+            double sceneBlock = 0, bareBlock = 0;
+            for (int half = 0; half < 2; half++)
             {
-                float scale = MathF.Min(Raylib.GetScreenWidth() / 1080f, Raylib.GetScreenHeight() / 1920f);
-                float cellW = 1080f / SyntheticScene.Columns * scale, cellH = 1920f / rows * scale;
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new RColor(14, 11, 30, 255));
-                for (int i = 0; i < cells; i++)
+                bool sceneHalf = (half == 0) == (p % 2 == 0);
+                if (sceneHalf)
                 {
-                    int col = i % SyntheticScene.Columns, row = i / SyntheticScene.Columns;
-                    var rect = new Rectangle(col * cellW + 3 * scale, row * cellH + 3 * scale, cellW - 6 * scale, cellH - 6 * scale);
-                    Raylib.DrawRectangleRounded(rect, 0.3f, 6, i % 2 == 0 ? new RColor(245, 184, 61, 255) : new RColor(75, 42, 123, 255));
-                    Raylib.DrawTextEx(font, letters[i % 26], new Vector2(rect.X + rect.Width * 0.4f, rect.Y + rect.Height * 0.3f), 30 * scale, 0, RColor.Black);
+                    long v0 = window.Renderer.VertexCount;
+                    long a0 = GC.GetAllocatedBytesForCurrentThread();
+                    for (int i = 0; i < block; i++)
+                    {
+                        long t0 = Stopwatch.GetTimestamp();
+                        SceneFrame(window, world, scene, frame++);
+                        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                        sceneTimes.Add(ms);
+                        sceneBlock += ms;
+                    }
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+                    vertices += window.Renderer.VertexCount - v0;
                 }
-                Raylib.EndDrawing();
+                else
+                {
+                    for (int i = 0; i < block; i++)
+                    {
+                        long t0 = Stopwatch.GetTimestamp();
+                        BareFrame(window, recorder);
+                        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                        bareTimes.Add(ms);
+                        bareBlock += ms;
+                    }
+                }
             }
-            elapsed = watch.Elapsed.TotalMilliseconds / count;
+            ratios.Add(sceneBlock / bareBlock);
         }
-        Raylib.UnloadFont(font);
-        return elapsed;
+        ratios.Sort();
+        int frames = pairs * block;
+        return new SceneResult(scene.Name, Stats.Median(sceneTimes), Stats.Median(bareTimes), Stats.Median(ratios), ratios[0], ratios[^1],
+            vertices / (double)frames, allocated / (double)frames, sceneTimes, bareTimes);
+    }
+
+    private static void SceneFrame(WindowHost window, World world, BenchScene scene, int frame)
+    {
+        scene.EachFrame?.Invoke(world, frame);
+        world.Step(1f / 60f);
+        window.RenderFrame(world);
+    }
+
+    private static void BareFrame(WindowHost window, DrawRecorder recorder)
+    {
+        var renderer = window.Renderer;
+        Raylib.BeginDrawing();
+        renderer.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        recorder.Replay(renderer);
+        renderer.EndFrame();
+        Raylib.EndDrawing();
+    }
+
+    public static string FileName(string name)
+    {
+        var chars = name.Select(c => char.IsAsciiLetterOrDigit(c) ? char.ToLowerInvariant(c) : '-').ToArray();
+        return string.Join('-', new string(chars).Split('-', StringSplitOptions.RemoveEmptyEntries));
     }
 }

@@ -83,6 +83,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>Glyph atlases currently held (for tests and the frame-cost benchmark).</summary>
     internal int AtlasCount => atlases.Count;
 
+    /// <summary>Vertices handed to rlgl since the renderer was made (for the frame-cost benchmark).</summary>
+    internal long VertexCount { get; private set; }
+
     /// <summary>Starts drawing a frame of the given framebuffer size: clears to the bar colour and clips to the canvas.</summary>
     internal void BeginFrame(int width, int height)
     {
@@ -485,15 +488,17 @@ public sealed unsafe class RaylibRenderer : IRenderer
         }
     }
 
-    private static void TexturedVertex(in Matrix3x2 t, RectF r, Vector2 local)
+    private void TexturedVertex(in Matrix3x2 t, RectF r, Vector2 local)
     {
+        VertexCount++;
         Rlgl.TexCoord2f((local.X - r.x) / r.width, (local.Y - r.y) / r.height);
         Vector2 p = Vector2.Transform(local, t);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private static void TexturedQuad(in Matrix3x2 t, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    private void TexturedQuad(in Matrix3x2 t, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
     {
+        VertexCount += 4;
         Vector2 a = Vector2.Transform(new Vector2(x0, y0), t);
         Vector2 b = Vector2.Transform(new Vector2(x0, y1), t);
         Vector2 c = Vector2.Transform(new Vector2(x1, y1), t);
@@ -508,8 +513,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.Vertex2f(d.X, d.Y);
     }
 
-    private static void TexturedQuadPixels(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    private void TexturedQuadPixels(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
     {
+        VertexCount += 4;
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(x0, y0);
         Rlgl.TexCoord2f(u0, v1);
@@ -522,6 +528,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     private void Vertex(Vector2 p, uint rgba)
     {
+        VertexCount++;
         SetColor(rgba);
         Rlgl.Vertex2f(p.X, p.Y);
     }

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using Glyphcomb.Engine.Hosting;
+using Glyphcomb.Game.core;
+using Glyphcomb.Game.scene;
+
+namespace Glyphcomb.Bench;
+
+/// <summary>
+/// Starting a level on the headless host, as the win popup's button does: the cost and allocation of the
+/// call itself and of every frame after it until the board has opened, then of steady frames on that board.
+/// </summary>
+public static class LevelStartBench
+{
+    public const int FramesAfter = 240;
+
+    /// <summary>
+    /// Starts <paramref name="level"/> after playing <paramref name="previous"/> for a while (0: straight from
+    /// the level the game opens on, with another level started once before so the process is warm).
+    /// </summary>
+    public static LevelStartReport Run(int level, TextWriter output, int previous)
+    {
+        var host = new HeadlessHost(new HostOptions { DrawFrames = true });
+        host.Build(GameScene.Build);
+        host.Advance(4.0);
+        // Once round first so the figures are of a warm process, as in play, not of the JIT.
+        Start(host, previous > 0 ? previous : level == 2 ? 3 : 2);
+        host.Advance(6.0);
+
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        Start(host, level);
+        double callMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        long callBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+
+        var frameMs = new double[FramesAfter];
+        var frameBytes = new long[FramesAfter];
+        for (int i = 0; i < FramesAfter; i++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            long t = Stopwatch.GetTimestamp();
+            host.Step();
+            frameMs[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - b;
+        }
+        int worstTime = Array.IndexOf(frameMs, frameMs.Max());
+        int worstBytes = Array.IndexOf(frameBytes, frameBytes.Max());
+
+        const int steady = 600;
+        long s0 = GC.GetAllocatedBytesForCurrentThread();
+        long st = Stopwatch.GetTimestamp();
+        host.Step(steady);
+        double steadyMs = Stopwatch.GetElapsedTime(st).TotalMilliseconds / steady;
+        double steadyBytes = (GC.GetAllocatedBytesForCurrentThread() - s0) / (double)steady;
+
+        var report = new LevelStartReport(level, callMs, callBytes, frameMs[worstTime], worstTime, frameBytes[worstBytes], worstBytes, steadyMs, steadyBytes);
+        output.WriteLine($"level start {level} (after {(previous > 0 ? previous.ToString(System.Globalization.CultureInfo.InvariantCulture) : "another level")}): the call {callMs:0.00} ms, {callBytes / 1024.0:0} KB; worst frame after it {report.WorstFrameMs:0.00} ms (frame {worstTime}), most allocated {report.MostFrameBytes / 1024.0:0.0} KB (frame {worstBytes}); steady {steadyMs:0.000} ms, {steadyBytes:0} B per frame");
+        return report;
+    }
+
+    /// <summary>Names the types that steady frames on a level's board allocate.</summary>
+    public static void SampleSteady(int level, int frames, TextWriter output)
+    {
+        var host = new HeadlessHost(new HostOptions { DrawFrames = true });
+        host.Build(GameScene.Build);
+        host.Advance(4.0);
+        Start(host, level);
+        host.Advance(6.0);
+        using var sampler = new AllocationSampler();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        output.WriteLine($"level {level}: {(GC.GetAllocatedBytesForCurrentThread() - a0) / (double)frames:0} B per steady frame over {frames} frames; sampled types:");
+        foreach (var pair in sampler.Ticks.OrderByDescending(p => p.Value).Take(12))
+        {
+            output.WriteLine($"  {pair.Value,5}  {pair.Key}");
+        }
+    }
+
+    /// <summary>Names the types that starting the level allocates, over many starts.</summary>
+    public static void SampleStart(int level, int rounds, TextWriter output)
+    {
+        var host = new HeadlessHost(new HostOptions { DrawFrames = true });
+        host.Build(GameScene.Build);
+        host.Advance(4.0);
+        using var sampler = new AllocationSampler();
+        for (int i = 0; i < rounds; i++)
+        {
+            Start(host, i % 2 == 0 ? level : level - 1);
+            host.Step(2);
+        }
+        foreach (var pair in sampler.Ticks.OrderByDescending(p => p.Value).Take(25))
+        {
+            output.WriteLine($"  {pair.Value,5}  {pair.Key}");
+        }
+    }
+
+    private static void Start(HeadlessHost host, int level) =>
+        (GameManager.Instance ?? throw new InvalidOperationException("no game manager")).PlayGameSelectedLevel(level);
+}

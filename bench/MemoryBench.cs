@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using Glyphcomb.Desktop.Cli;
+using Glyphcomb.Desktop.Scripting;
+using Glyphcomb.Desktop.Window;
+using Glyphcomb.Engine.Audio;
+using Glyphcomb.Engine.Core;
+using Glyphcomb.Engine.Storage;
+using Glyphcomb.Game.core;
+using Glyphcomb.Game.scene;
+using Raylib_cs;
+
+namespace Glyphcomb.Bench;
+
+/// <summary>
+/// Resident memory of the real window during scripted play: level after level, every word traced through
+/// the real input path, the win popup's button pressed, at 60 frames per second of game time.
+/// </summary>
+public static class MemoryBench
+{
+    public const double SampleSeconds = 10.0;
+
+    public static MemoryReport? Run(double minutes, TextWriter output)
+    {
+        var log = new Log();
+        var window = WindowHost.TryOpen("Glyphcomb memory", log, 540, 960, out string? error);
+        if (window == null)
+        {
+            output.WriteLine(error);
+            return null;
+        }
+        // As a player has it: 60 frames a second, not as fast as the machine goes.
+        Raylib.SetTargetFPS(60);
+        var samples = new List<(double Seconds, double ResidentMb, double HeapMb)>();
+        int levels = 0;
+        try
+        {
+            var clock = new SystemClock();
+            var world = DesktopWorld.Create(log, new MemorySettingsStore(), clock, new SeededRandom(1), new Platform(log), new HeadlessAudio());
+            DesktopWorld.Build(world, GameScene.Build);
+            var runner = new ScriptRunner(new WindowScriptHost(window, world, clock), TextWriter.Null, Path.GetTempPath());
+            var watch = Stopwatch.StartNew();
+            double nextSample = 0;
+            void Sample()
+            {
+                if (watch.Elapsed.TotalSeconds < nextSample)
+                {
+                    return;
+                }
+                nextSample += SampleSeconds;
+                samples.Add((watch.Elapsed.TotalSeconds, Resident.Megabytes(), GC.GetTotalMemory(false) / (1024.0 * 1024.0)));
+            }
+            void Do(string line)
+            {
+                runner.Run(ScriptParser.Parse(line));
+                Sample();
+            }
+
+            Do("""{"do":"wait","s":3}""");
+            while (watch.Elapsed.TotalMinutes < minutes)
+            {
+                var gm = GameManager.Instance ?? throw new InvalidOperationException("no game manager");
+                int level = gm.currentLevelData?.ID ?? 1;
+                foreach (var group in gm.GetAllWordsInLevel().ToList())
+                {
+                    foreach (var word in group.ToList())
+                    {
+                        Do($$"""{"do":"trace","word":"{{word.word}}"}""");
+                        Do("""{"do":"wait","s":1.2}""");
+                    }
+                    Do("""{"do":"wait","s":2.5}""");
+                }
+                Do("""{"do":"wait","s":2}""");
+                Do("""{"do":"click","target":"Lanjut"}""");
+                Do("""{"do":"wait","s":3}""");
+                if ((gm.currentLevelData?.ID ?? level) == level)
+                {
+                    // The script lost its way (a popup it did not expect): go on from the next level.
+                    gm.PlayGameSelectedLevel(level % 140 + 1);
+                    Do("""{"do":"wait","s":3}""");
+                }
+                levels++;
+            }
+            samples.Add((watch.Elapsed.TotalSeconds, Resident.Megabytes(), GC.GetTotalMemory(false) / (1024.0 * 1024.0)));
+        }
+        finally
+        {
+            window.Close();
+        }
+        var report = new MemoryReport(minutes, levels, samples);
+        output.WriteLine($"memory: {levels} levels in {minutes:0.#} min; resident {report.ResidentAfterFirstMinute:0} MB after the first minute, {report.ResidentMax:0} MB at most, growth {report.GrowthAfterFirstMinute:+0.0;-0.0} MB; managed heap {samples[^1].HeapMb:0} MB at the end");
+        return report;
+    }
+}
