@@ -45,6 +45,7 @@ root.Subcommands.Add(script);
 // Generates the board layouts of the shipped levels through the authoring mode on the headless host.
 root.Subcommands.Add(AuthorLayoutsCommand.Create());
 root.Subcommands.Add(CheckContentCommand.Create());
+root.Subcommands.Add(Glyphcomb.Desktop.Icon.AppIconCommand.Create());
 root.Subcommands.Add(LayoutStatsCommand.Create());
 
 // Draws a fixed scene of every kind of element and saves it; the window tests use it to check the renderer.

@@ -110,6 +110,7 @@ public sealed class WindowHost
             return null;
         }
         windowOpen = true;
+        Icon.AppIcon.SetWindowIcon(log);
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (width <= 0)
