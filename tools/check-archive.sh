@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Builds the Linux player archive, unpacks it into a fresh folder and starts it from there as a player's
 # machine would: no .NET on the machine, started from another folder. Plays level 1 to its win headless,
-# then opens the window under Xvfb and takes a screenshot. Prints the archive's size; fails over 25 MB.
+# then opens the window under Xvfb and takes a screenshot; installs it into a scratch ~/.local and removes it.
+# Prints the archive's size; fails over 25 MB.
 #
 #   bash tools/check-archive.sh
 set -euo pipefail
@@ -60,6 +61,22 @@ without_dotnet xvfb-run -a -s "-screen 0 1280x1024x24" "$app" script "$repo/docs
 shot=$(find "$fresh/shots" -name '*.png' | head -n 1)
 [ -n "$shot" ] && [ "$(stat -c %s "$shot")" -gt 10000 ] || fail "the window took no screenshot"
 
+# The one-line install into ~/.local (a scratch home here), its menu entry, the command it adds, and removal.
+home="$fresh/home"
+mkdir -p "$home"
+HOME="$home" XDG_DATA_HOME="" "$fresh/glyphcomb-$version-linux-x64/install.sh" > "$fresh/run.log" 2>&1 || fail "install.sh failed"
+entry="$home/.local/share/applications/glyphcomb.desktop"
+desktop-file-validate "$entry" > "$fresh/run.log" 2>&1 || fail "the installed desktop entry does not validate"
+grep -qx "Exec=$home/.local/lib/glyphcomb/glyphcomb" "$entry" || fail "the desktop entry does not start the installed program"
+for icon_size in 16 24 32 48 64 128 256 512; do
+  [ -s "$home/.local/share/icons/hicolor/${icon_size}x${icon_size}/apps/glyphcomb.png" ] || fail "no ${icon_size}x${icon_size} icon installed"
+done
+without_dotnet "$home/.local/bin/glyphcomb" script "$repo/docs/level-1.jsonl" --headless > "$fresh/run.log" 2>&1 \
+  || fail "the installed command did not play level 1"
+HOME="$home" "$home/.local/lib/glyphcomb/install.sh" --uninstall > "$fresh/run.log" 2>&1 || fail "install.sh --uninstall failed"
+[ ! -e "$home/.local/bin/glyphcomb" ] && [ ! -e "$entry" ] || fail "install.sh --uninstall left the command or the menu entry"
+
 echo "check-archive: $(basename "$archive") is $size bytes ($((size / 1024)) KiB; $unpacked KiB unpacked; limit $limit bytes);" \
-  "started without .NET from a fresh folder: level 1 won headless and in the window ($(basename "$shot"))"
+  "started without .NET from a fresh folder: level 1 won headless and in the window ($(basename "$shot"));" \
+  "installed into ~/.local with a valid menu entry and removed again"
 [ "$size" -le "$limit" ] || fail "the archive is larger than $limit bytes"
