@@ -4,6 +4,7 @@ using Glyphcomb.Game.services;
 using Glyphcomb.Sdks.Ads;
 using Glyphcomb.Sdks.Analytics;
 using Glyphcomb.Sdks.Consent;
+using Glyphcomb.Sdks.Review;
 
 namespace Glyphcomb.Game.scene;
 
@@ -19,7 +20,7 @@ public static class ServicesScene
     public const string PrivacyCaption = "Privasi";
 
     /// <summary>Builds the services; each settings panel's privacy slot gets the button that reopens the consent dialog.</summary>
-    public static void Build(World world, GameObject managers, ServiceOptions options, params RectTransform[] privacySlots)
+    public static GameServices Build(World world, GameObject managers, ServiceOptions options, params RectTransform[] privacySlots)
     {
         var root = world.Root.transform;
         var layer = SceneKit.Stretch(LayerName, root);
@@ -27,16 +28,19 @@ public static class ServicesScene
 
         IAdNetwork network;
         IConsentDialog consent;
+        IReviewManager review;
         if (options.UseFakes)
         {
             network = new FakeAdNetwork(options.AdsMode);
             consent = new FakeConsentDialog(world.Store);
+            review = new FakeReviewManager();
         }
         else
         {
             var local = new LocalAdNetwork(options.AdsMode, world.Log);
             TestAdOverlay.Build(layer.transform, local);
             network = local;
+            review = ReviewCard.Build(layer.transform);
             consent = ConsentDialog.Build(layer.transform, world.Store, world.Platform, world.Log);
         }
 
@@ -72,5 +76,6 @@ public static class ServicesScene
         manager.analytics = analytics;
         manager.gameAnalytics = new LocalGameAnalyticsSdk(sink, world.Clock);
         manager.social = social;
+        return new GameServices(gdpr, ads, manager, review);
     }
 }

@@ -1,0 +1,4 @@
+namespace Glyphcomb.Sdks.Review;
+
+/// <summary>What a successful request hands to the launch.</summary>
+public sealed record ReviewInfo(int Id);
