@@ -46,6 +46,8 @@ root.Subcommands.Add(script);
 root.Subcommands.Add(AuthorLayoutsCommand.Create());
 root.Subcommands.Add(CheckContentCommand.Create());
 root.Subcommands.Add(Glyphcomb.Desktop.Icon.AppIconCommand.Create());
+// Writes the synthesised sounds as WAV files for listening and measuring.
+root.Subcommands.Add(RenderSoundsCommand.Create());
 root.Subcommands.Add(LayoutStatsCommand.Create());
 
 // Draws a fixed scene of every kind of element and saves it; the window tests use it to check the renderer.

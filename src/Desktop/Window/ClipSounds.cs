@@ -5,11 +5,18 @@ namespace Glyphcomb.Desktop.Window;
 /// <summary>What a clip's backend handle holds: its loaded sound and a few aliases so one-shots can overlap.</summary>
 internal sealed class ClipSounds
 {
-    public ClipSounds(RaylibAudio owner, Sound[] copies)
+    public ClipSounds(RaylibAudio owner, Sound[] copies, short[] pcm, int sampleRate)
     {
         Owner = owner;
         Copies = copies;
+        Pcm = pcm;
+        SampleRate = sampleRate;
     }
+
+    /// <summary>The clip's 16-bit samples, kept for looping voices, which stream them round and round.</summary>
+    public short[] Pcm { get; }
+
+    public int SampleRate { get; }
 
     public RaylibAudio Owner { get; }
 

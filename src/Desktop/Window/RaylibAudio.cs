@@ -6,8 +6,9 @@ namespace Glyphcomb.Desktop.Window;
 
 /// <summary>
 /// Plays the synthesised clips through raylib's audio device. Each clip is turned into a sound once, on
-/// first use, with a few aliases so quick repeats overlap instead of cutting each other off. Voices are
-/// aliases of their own, looped by restarting them in <see cref="Update"/> when they run out. Without a
+/// first use, with a few aliases so quick repeats overlap instead of cutting each other off. A voice that
+/// plays once is an alias of its own; a looping voice is an audio stream fed from the clip's samples round
+/// and round in <see cref="Update"/>, so the loop's end runs on into its start without a gap. Without a
 /// device every call does nothing and the game runs silently.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend
@@ -17,10 +18,14 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     private const int OneShotCopies = 4;
     private const int VoiceCount = 16;
 
+    /// <summary>Frames per half of a looping stream's buffer: about a fifth of a second at 22 kHz, many frames of slack.</summary>
+    private const int StreamFrames = 4096;
+
     private readonly Log log;
     private readonly List<AudioClip> loaded = new();
     private readonly Voice[] voices = new Voice[VoiceCount];
     private readonly bool ownsDevice;
+    private readonly short[] streamChunk = new short[StreamFrames];
     private int nextVoiceId = 1;
     private bool voicesFullLogged;
 
@@ -103,11 +108,27 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             }
             return 0;
         }
+        int id = nextVoiceId++;
+        if (loop)
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+            AudioStream stream = Raylib.LoadAudioStream((uint)sounds.SampleRate, 16, 1);
+            Raylib.SetAudioStreamBufferSizeDefault(0);
+            if (!Raylib.IsAudioStreamValid(stream))
+            {
+                log.Warning($"Sound {clip.Name} could not be streamed; it stays silent.");
+                return 0;
+            }
+            Raylib.SetAudioStreamVolume(stream, Math.Clamp(volume, 0f, 1f));
+            voices[slot] = new Voice { Id = id, Stream = stream, Streamed = true, Pcm = sounds.Pcm, Loop = true, Active = true };
+            Feed(ref voices[slot]);
+            Raylib.PlayAudioStream(stream);
+            return id;
+        }
         Sound alias = Raylib.LoadSoundAlias(sounds.Copies[0]);
         Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(alias);
-        int id = nextVoiceId++;
-        voices[slot] = new Voice { Id = id, Sound = alias, Loop = loop, Active = true };
+        voices[slot] = new Voice { Id = id, Sound = alias, Loop = false, Active = true };
         return id;
     }
 
@@ -123,7 +144,15 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     public void SetVoiceVolume(int voice, float volume)
     {
         int slot = Find(voice);
-        if (slot >= 0)
+        if (slot < 0)
+        {
+            return;
+        }
+        if (voices[slot].Streamed)
+        {
+            Raylib.SetAudioStreamVolume(voices[slot].Stream, Math.Clamp(volume, 0f, 1f));
+        }
+        else
         {
             Raylib.SetSoundVolume(voices[slot].Sound, Math.Clamp(volume, 0f, 1f));
         }
@@ -132,11 +161,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     public bool IsVoicePlaying(int voice)
     {
         int slot = Find(voice);
-        return slot >= 0 && (voices[slot].Loop || Raylib.IsSoundPlaying(voices[slot].Sound));
+        return slot >= 0 && (voices[slot].Streamed || Raylib.IsSoundPlaying(voices[slot].Sound));
     }
 
-    /// <summary>How many times looping voices have been started again after running out.</summary>
-    internal int LoopRestarts { get; private set; }
+    /// <summary>How many times looping voices have come round from their end to their start.</summary>
+    internal int LoopWraps { get; private set; }
 
     public void Update()
     {
@@ -146,18 +175,40 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         }
         for (int i = 0; i < voices.Length; i++)
         {
-            if (!voices[i].Active || Raylib.IsSoundPlaying(voices[i].Sound))
+            if (!voices[i].Active)
             {
                 continue;
             }
-            if (voices[i].Loop)
+            if (voices[i].Streamed)
             {
-                Raylib.PlaySound(voices[i].Sound);
-                LoopRestarts++;
+                Feed(ref voices[i]);
             }
-            else
+            else if (!Raylib.IsSoundPlaying(voices[i].Sound))
             {
                 Release(i);
+            }
+        }
+    }
+
+    // Tops up every half of the stream's buffer that has been played, continuing from where the last
+    // chunk ended and wrapping round the clip's end.
+    private void Feed(ref Voice voice)
+    {
+        short[] pcm = voice.Pcm!;
+        for (int half = 0; half < 2 && Raylib.IsAudioStreamProcessed(voice.Stream); half++)
+        {
+            for (int n = 0; n < StreamFrames; n++)
+            {
+                streamChunk[n] = pcm[voice.Position];
+                if (++voice.Position == pcm.Length)
+                {
+                    voice.Position = 0;
+                    LoopWraps++;
+                }
+            }
+            fixed (short* data = streamChunk)
+            {
+                Raylib.UpdateAudioStream(voice.Stream, data, StreamFrames);
             }
         }
     }
@@ -201,14 +252,16 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         {
             return existing;
         }
-        var sounds = new ClipSounds(this, MakeSounds(clip));
+        var copies = MakeSounds(clip, out short[] pcm);
+        var sounds = new ClipSounds(this, copies, pcm, clip.SampleRate);
         clip.BackendHandle = sounds;
         loaded.Add(clip);
         return sounds;
     }
 
-    private Sound[] MakeSounds(AudioClip clip)
+    private Sound[] MakeSounds(AudioClip clip, out short[] pcm)
     {
+        pcm = Array.Empty<short>();
         float[] samples;
         try
         {
@@ -224,7 +277,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             log.Warning($"Sound {clip.Name} has no samples; it stays silent.");
             return Array.Empty<Sound>();
         }
-        var pcm = new short[samples.Length];
+        pcm = new short[samples.Length];
         PcmConverter.ToPcm16(samples, pcm);
         Sound sound;
         fixed (short* data = pcm)
@@ -264,8 +317,16 @@ public sealed unsafe class RaylibAudio : IAudioBackend
 
     private void Release(int slot)
     {
-        Raylib.StopSound(voices[slot].Sound);
-        Raylib.UnloadSoundAlias(voices[slot].Sound);
+        if (voices[slot].Streamed)
+        {
+            Raylib.StopAudioStream(voices[slot].Stream);
+            Raylib.UnloadAudioStream(voices[slot].Stream);
+        }
+        else
+        {
+            Raylib.StopSound(voices[slot].Sound);
+            Raylib.UnloadSoundAlias(voices[slot].Sound);
+        }
         voices[slot] = default;
     }
 
@@ -273,6 +334,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     {
         public int Id;
         public Sound Sound;
+        public AudioStream Stream;
+        public bool Streamed;
+        public short[]? Pcm;
+        public int Position;
         public bool Loop;
         public bool Active;
     }

@@ -19,7 +19,8 @@ public sealed class HeadlessAudio : IAudioBackend
     {
         Played.Add(clip.Name);
         int id = nextVoice++;
-        voices[id] = new Voice(clip.Length, loop);
+        voices[id] = new Voice(clip.Name, clip.Length, loop, volume);
+        StartVolumes.Add(volume);
         return id;
     }
 
@@ -27,6 +28,26 @@ public sealed class HeadlessAudio : IAudioBackend
 
     public void SetVoiceVolume(int voice, float volume)
     {
+        if (voices.TryGetValue(voice, out var v))
+        {
+            v.volume = volume;
+        }
+    }
+
+    /// <summary>The volume each voice started at, in the order they started.</summary>
+    public List<float> StartVolumes { get; } = new();
+
+    /// <summary>The current volume of the playing voice of that clip; null when none plays.</summary>
+    public float? VoiceVolume(string clipName)
+    {
+        foreach (var voice in voices.Values)
+        {
+            if (voice.clip == clipName)
+            {
+                return voice.volume;
+            }
+        }
+        return null;
     }
 
     public bool IsVoicePlaying(int voice) => voices.ContainsKey(voice);
@@ -51,13 +72,17 @@ public sealed class HeadlessAudio : IAudioBackend
 
     private sealed class Voice
     {
-        public float remaining;
+        public readonly string clip;
         public readonly bool loop;
+        public float remaining;
+        public float volume;
 
-        public Voice(float length, bool loop)
+        public Voice(string clip, float length, bool loop, float volume)
         {
+            this.clip = clip;
             remaining = length;
             this.loop = loop;
+            this.volume = volume;
         }
     }
 }

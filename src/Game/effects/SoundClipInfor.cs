@@ -8,4 +8,7 @@ public sealed class SoundClipInfor
 {
     public string id = "";
     public AudioClip? audioClip;
+
+    /// <summary>Kept for the record's shape; effects play at their source's volume.</summary>
+    public float clipVolume = 1f;
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Game.core;
-using Glyphcomb.Game.effects;
 using Glyphcomb.Game.screens;
 using Glyphcomb.Game.services;
 using Glyphcomb.Game.ui;
@@ -82,7 +81,7 @@ public static class GameScene
             new() { popupId = PromptPopupScene.FreeGoldPopupId, popup = freeGold },
             new() { popupId = AchievementScreenObj.PopupId, popup = notice },
         };
-        managers.AddComponent<SoundManager>();
+        SoundScene.Build(managers);
 
         StoreWarning.Build(root);
         ServicesScene.Build(world, managers, services, menu.Settings.PrivacySlot, gamePanel.PrivacySlot);

@@ -67,6 +67,7 @@ public static class GiftPopupScene
         Part(box.transform, "BowRight", new Vector2(62, 170), new Vector2(120, 90), Ribbon, RibbonDark, 45);
         Part(box.transform, "Knot", new Vector2(0, 160), new Vector2(64, 64), RibbonDark, RibbonDark, 32);
         var button = box.AddComponent<Button>();
+        box.AddComponent<Glyphcomb.Game.effects.SoundButton>();
         button.pressedScale = 0.96f;
         button.onClick.AddListener(popup.OnEventGiftClicked);
 

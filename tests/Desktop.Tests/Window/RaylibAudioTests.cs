@@ -82,7 +82,7 @@ public class RaylibAudioTests
             }
             Assert.False(audio.IsVoicePlaying(once));
             Assert.True(audio.IsVoicePlaying(loop));
-            Assert.True(audio.LoopRestarts > 0, "the looping voice was never started again");
+            Assert.True(audio.LoopWraps > 0, "the looping voice never came round to its start");
 
             audio.StopVoice(loop);
             Assert.False(audio.IsVoicePlaying(loop));
