@@ -38,6 +38,7 @@ public static class FreeGoldScene
         var label = SceneKit.Label(caption, "+", 60, Palette.Brown, FontFace.Bold);
         label.wrap = false;
         var button = go.AddComponent<Button>();
+        go.AddComponent<Glyphcomb.Game.effects.SoundButton>();
         button.targetGraphic = faceImage;
         button.onClick.AddListener(() => GameManager.Instance?.OnEventEarnFreeGold());
         return button;
