@@ -22,6 +22,7 @@ var now = new Option<string?>("--now") { Description = "Local time to start from
 var seed = new Option<string?>("--seed") { Description = "Seed of the random source (a whole number)." };
 var scriptConsent = ServiceHostOptions.ConsentOption();
 var scriptAds = ServiceHostOptions.AdsOption();
+var windowSize = new Option<string?>("--window-size") { Description = "Size of the script window, such as 1080x1920 (default: 540x960)." };
 var script = new Command("script", "Run a QA script and exit 0 when every action passed, 1 at the first failure, 2 when the file cannot be read or parsed.");
 script.Arguments.Add(scriptFile);
 script.Options.Add(headless);
@@ -31,6 +32,7 @@ script.Options.Add(now);
 script.Options.Add(seed);
 script.Options.Add(scriptConsent);
 script.Options.Add(scriptAds);
+script.Options.Add(windowSize);
 script.SetAction(parse => GameLauncher.RunScript(
     parse.GetValue(scriptFile)!,
     parse.GetValue(headless),
@@ -39,7 +41,8 @@ script.SetAction(parse => GameLauncher.RunScript(
     parse.GetValue(now),
     parse.GetValue(seed),
     parse.GetValue(scriptConsent),
-    parse.GetValue(scriptAds)));
+    parse.GetValue(scriptAds),
+    parse.GetValue(windowSize)));
 root.Subcommands.Add(script);
 
 // Generates the board layouts of the shipped levels through the authoring mode on the headless host.

@@ -16,6 +16,8 @@ public static class GameLauncher
     public const string Title = "Glyphcomb";
     public const int ScriptWindowWidth = 540;
     public const int ScriptWindowHeight = 960;
+    public const int MinWindowSide = 100;
+    public const int MaxWindowSide = 4096;
 
     public static int Play(string? dataDirOption, string? consent = null, string? ads = null)
     {
@@ -65,8 +67,14 @@ public static class GameLauncher
         }
     }
 
-    public static int RunScript(string file, bool headless, string? outDir, string? dataDirOption, string? nowText, string? seedText, string? consent = null, string? ads = null)
+    public static int RunScript(string file, bool headless, string? outDir, string? dataDirOption, string? nowText, string? seedText, string? consent = null, string? ads = null, string? windowSize = null)
     {
+        var size = (Width: ScriptWindowWidth, Height: ScriptWindowHeight);
+        if (windowSize != null && !TryParseSize(windowSize, out size))
+        {
+            Console.Error.WriteLine($"--window-size: {windowSize} is not WIDTHxHEIGHT with each from {MinWindowSide} to {MaxWindowSide}, such as 1080x1920.");
+            return CommandLineRun.UsageError;
+        }
         if (!ServiceHostOptions.TryParse(consent, ads, out var services, out string? problem))
         {
             Console.Error.WriteLine(problem);
@@ -123,7 +131,7 @@ public static class GameLauncher
             {
                 return headless
                     ? RunHeadless(actions, log, store, now, seed, output, serviceOptions)
-                    : RunInWindow(actions, log, store, now, seed, output, serviceOptions);
+                    : RunInWindow(actions, log, store, now, seed, output, serviceOptions, size.Width, size.Height);
             }
             finally
             {
@@ -146,10 +154,26 @@ public static class GameLauncher
         return Finish(new ScriptRunner(new HeadlessScriptHost(host), Console.Out, outDir), actions, log);
     }
 
-    private static int RunInWindow(IReadOnlyList<ScriptAction> actions, Log log, ISettingsStore store, DateTime? now, int? seed, string outDir, ServiceOptions services)
+    /// <summary>Reads a window size written as WIDTHxHEIGHT, such as 1080x1920.</summary>
+    public static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int height)
+            || width < MinWindowSide || height < MinWindowSide || width > MaxWindowSide || height > MaxWindowSide)
+        {
+            return false;
+        }
+        size = (width, height);
+        return true;
+    }
+
+    private static int RunInWindow(IReadOnlyList<ScriptAction> actions, Log log, ISettingsStore store, DateTime? now, int? seed, string outDir, ServiceOptions services, int width, int height)
     {
         // A fixed size makes a script's screenshots the same on every machine.
-        var window = WindowHost.TryOpen(Title, log, ScriptWindowWidth, ScriptWindowHeight, out string? error);
+        var window = WindowHost.TryOpen(Title, log, width, height, out string? error);
         if (window == null)
         {
             Console.Error.WriteLine(error);

@@ -52,9 +52,15 @@ public static class ContentCheck
         report.Levels = ids.Count;
         var usedAllowed = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         var themes = new Dictionary<string, int>(StringComparer.Ordinal);
+        // Per pack, each word and the first level that uses it.
+        var packWords = new Dictionary<int, Dictionary<string, int>>();
         foreach (int id in ids)
         {
-            CheckLevel(assets, id, dictionary, allow, usedAllowed, themes, report);
+            var words = CheckLevel(assets, id, dictionary, allow, usedAllowed, themes, report);
+            if (words != null)
+            {
+                CheckPackRepeats(id, words, packWords, report);
+            }
         }
         foreach (var (word, line) in allow.Lines)
         {
@@ -86,14 +92,15 @@ public static class ContentCheck
         return allow;
     }
 
-    private static void CheckLevel(string assets, int id, IReadOnlySet<string> dictionary, AllowList allow,
+    /// <summary>Checks one level and returns its words, or null when its word list cannot be read.</summary>
+    private static List<string>? CheckLevel(string assets, int id, IReadOnlySet<string> dictionary, AllowList allow,
         HashSet<string> usedAllowed, Dictionary<string, int> themes, ContentReport report)
     {
         string where = "level " + id.ToString(CultureInfo.InvariantCulture);
         string? text = ReadText(Path.Combine(assets, LevelFolder, Name(id) + ".txt"), where, report);
         if (text == null)
         {
-            return;
+            return null;
         }
         var parsed = new List<WordData>();
         string theme = LevelData.ParseWords(text, parsed);
@@ -117,7 +124,7 @@ public static class ContentCheck
         if (words.Count == 0)
         {
             report.Problems.Add($"{where}: the word list holds no words");
-            return;
+            return words;
         }
         report.Words += words.Count;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -150,7 +157,50 @@ public static class ContentCheck
             }
             report.Problems.Add($"{where}: word \"{word}\" is not in the dictionary");
         }
+        CheckLayers(where, words, report);
         CheckLayout(assets, id, where, words, report);
+        return words;
+    }
+
+    /// <summary>A layer of one word among several layers shows the player that word alone: it is given away.</summary>
+    private static void CheckLayers(string where, List<string> words, ContentReport report)
+    {
+        var layers = LayoutAuthoring.SplitIntoLayers(words);
+        if (layers.Count < 2)
+        {
+            return;
+        }
+        for (int i = 0; i < layers.Count; i++)
+        {
+            if (layers[i].Count == 1)
+            {
+                report.Problems.Add(string.Format(CultureInfo.InvariantCulture,
+                    "{0}: layer {1} of {2} holds the single word \"{3}\", which it gives away; reorder or exchange words so every layer holds several",
+                    where, i + 1, layers.Count, layers[i][0]));
+            }
+        }
+    }
+
+    private static void CheckPackRepeats(int id, List<string> words, Dictionary<int, Dictionary<string, int>> packWords, ContentReport report)
+    {
+        int pack = (id - 1) / GameManager.MAX_LEVEL_IN_PACK + 1;
+        if (!packWords.TryGetValue(pack, out var seen))
+        {
+            seen = new Dictionary<string, int>(StringComparer.Ordinal);
+            packWords[pack] = seen;
+        }
+        foreach (string word in words.Distinct(StringComparer.Ordinal))
+        {
+            if (seen.TryGetValue(word, out int first))
+            {
+                report.Problems.Add(string.Format(CultureInfo.InvariantCulture,
+                    "level {0}: word \"{1}\" is also a word of level {2} in the same pack {3}", id, word, first, pack));
+            }
+            else
+            {
+                seen[word] = id;
+            }
+        }
     }
 
     private static void CheckLayout(string assets, int id, string where, List<string> words, ContentReport report)

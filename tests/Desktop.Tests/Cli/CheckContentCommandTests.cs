@@ -51,9 +51,10 @@ public sealed class CheckContentCommandTests : IDisposable
                 "level 1: there is no layout LevelPosition/1_Position.json",
                 "level 2: the theme (the first line) is empty",
                 "level 2: there is no layout LevelPosition/2_Position.json",
+                "level 2: word \"APEL\" is also a word of level 1 in the same pack 1",
                 "packs: pack 1 holds 2 of 10 levels",
                 "packs: there is no Levels/packs.txt to name the packs",
-                "check-content: 2 levels in 1 packs, 4 words (0 allow-listed), 0 layouts: 7 problems",
+                "check-content: 2 levels in 1 packs, 4 words (0 allow-listed), 0 layouts: 8 problems",
             ],
             lines);
     }

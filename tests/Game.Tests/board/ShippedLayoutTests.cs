@@ -92,6 +92,17 @@ public sealed class ShippedLayoutTests
         Assert.Empty(unknown);
     }
 
+    [Fact]
+    public void TheShippedBoardsAreCompactInOnePieceAndGiveNoWordAwayByItsOwnLayer()
+    {
+        var figures = LayoutFigures.Measure(Assets);
+
+        Assert.Empty(figures.Unmeasured);
+        Assert.True(figures.MeanFill >= 0.8, $"mean box fill {figures.MeanFill:0.000}");
+        Assert.True(figures.SplitVariants <= figures.MultiWordVariants / 100, $"{figures.SplitVariants} of {figures.MultiWordVariants} multi-word variants are in pieces");
+        Assert.Equal(0, figures.SingleWordLayersInMultiLayerLevels);
+    }
+
     private static List<int> LevelIds() =>
         Directory.EnumerateFiles(Path.Combine(Assets, "Levels"), "*.txt")
             .Select(p => int.TryParse(Path.GetFileNameWithoutExtension(p), out int id) ? id : 0)

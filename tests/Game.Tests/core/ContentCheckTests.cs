@@ -59,10 +59,18 @@ public sealed class ContentCheckTests : IDisposable
             ["level 4: layout: the layout does not read: "]),
         ["layout with a byte-order mark"] = (f => File.WriteAllBytes(f.LayoutPath(4), [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(f.LayoutPath(4))]),
             ["level 4: the layout LevelPosition/4_Position.json starts with a byte-order mark"]),
-        ["layout of an older word list"] = (f => f.WriteWords(4, "Kata 4", "SAPI", "KUDA", "IKAN", "ABCDEFGHIJKLMNOPQRSTU"),
-            ["level 4: word \"ABCDEFGHIJKLMNOPQRSTU\" is not in the dictionary", "level 4: layout: 1 layer texts for 2 word groups"]),
-        ["layout of a changed word"] = (f => f.WriteWords(4, "Kata 4", "SAPI", "KUDA", "IKAT"),
-            ["level 4: word \"IKAT\" is not in the dictionary", "level 4: layout: layer 1: every variant: cell 1 of IKAT names the word IKAN", "level 4: layout: layer 1: every variant: cell 4 of IKAT holds the letter N instead of T"]),
+        ["layout of an older word list"] = (f => f.WriteWords(4, "Kata 4", "RUSA", "KERA", "ULAR", "ABCDEFGHIJKLMNOPQRSTU"),
+            ["level 4: word \"ABCDEFGHIJKLMNOPQRSTU\" is not in the dictionary", "level 4: layer 2 of 2 holds the single word \"ABCDEFGHIJKLMNOPQRSTU\"", "level 4: layout: 1 layer texts for 2 word groups"]),
+        ["layout of a changed word"] = (f => f.WriteWords(4, "Kata 4", "RUSA", "KERA", "ULAT"),
+            ["level 4: word \"ULAT\" is not in the dictionary", "level 4: layout: layer 1: every variant: cell 1 of ULAT names the word ULAR", "level 4: layout: layer 1: every variant: cell 4 of ULAT holds the letter R instead of T"]),
+        ["a layer of one word among several"] = (f =>
+            {
+                f.Dictionary.Add("KUDANILKUDANILKUDANIL");
+                f.Level(2, "Kata 2", "KUDANILKUDANILKUDANIL", "SAPI", "KUDA");
+            },
+            ["level 2: layer 2 of 2 holds the single word \"KUDA\", which it gives away"]),
+        ["a word of another level of the pack"] = (f => f.Level(7, "Kata 7", "ELANG", "SAPI", "MERAK"),
+            ["level 7: word \"SAPI\" is also a word of level 2 in the same pack 1"]),
         ["too few variants"] = (f => f.WriteLayout(3, [Enumerable.Repeat(ContentFixture.Variant(["AKU", "KAU"], ContentFixture.LevelThreePaths), 9).ToList()]),
             ["level 3: layout: layer 1: 9 variants instead of 10"]),
         ["word missing from a variant"] = (f => f.LevelThreeFirstVariant(ContentFixture.Variant(["AKU"], ContentFixture.LevelThreePaths)),

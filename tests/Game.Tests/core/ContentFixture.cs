@@ -7,7 +7,8 @@ namespace Glyphcomb.Game.Tests.core;
 
 /// <summary>
 /// A small, sound catalogue in a temporary assets folder: one named pack of ten levels, each with a word
-/// list, a complete layout and its words in the fixture's dictionary. Tests then break one thing.
+/// list of its own (no word twice in the pack), a complete layout and its words in the fixture's
+/// dictionary. Tests then break one thing.
 /// </summary>
 internal sealed class ContentFixture : IDisposable
 {
@@ -15,6 +16,20 @@ internal sealed class ContentFixture : IDisposable
 
     /// <summary>Level 3 is laid out by hand on these template tiles, so that a test can move a single letter.</summary>
     public static readonly int[][] LevelThreePaths = [[0, 1, 2], [3, 4, 5]];
+
+    /// <summary>The words of every level but level 3, by level number.</summary>
+    public static readonly Dictionary<int, string[]> Words = new()
+    {
+        [1] = ["AYAM", "BEBEK", "ANGSA"],
+        [2] = ["SAPI", "KUDA", "IKAN"],
+        [4] = ["RUSA", "KERA", "ULAR"],
+        [5] = ["GAJAH", "HARIMAU", "SINGA"],
+        [6] = ["KATAK", "KURA", "PENYU"],
+        [7] = ["ELANG", "GAGAK", "MERAK"],
+        [8] = ["LEBAH", "SEMUT", "NYAMUK"],
+        [9] = ["PAUS", "HIU", "CUMI"],
+        [10] = ["KELINCI", "TIKUS", "MUSANG"],
+    };
 
     public ContentFixture()
     {
@@ -30,13 +45,13 @@ internal sealed class ContentFixture : IDisposable
                 WriteLayout(3, [Enumerable.Repeat(Variant(["AKU", "KAU"], LevelThreePaths), Variants).ToList()]);
                 continue;
             }
-            Level(id, "Kata " + id.ToString(CultureInfo.InvariantCulture), "SAPI", "KUDA", "IKAN");
+            Level(id, "Kata " + id.ToString(CultureInfo.InvariantCulture), Words[id]);
         }
     }
 
     public string Root { get; }
 
-    public HashSet<string> Dictionary { get; } = new(StringComparer.OrdinalIgnoreCase) { "sapi", "kuda", "ikan", "aku", "kau", "ab" };
+    public HashSet<string> Dictionary { get; } = new(Words.Values.SelectMany(w => w).Concat(["aku", "kau", "ab"]), StringComparer.OrdinalIgnoreCase);
 
     public void Dispose()
     {
