@@ -33,10 +33,13 @@ public sealed class AuthorLayoutsCommandTests : IDisposable
             File.Delete(file);
         }
 
-        var result = GlyphcombProcess.Run(Limit, "author-layouts", "--levels", "1-10", "--seed", "1", "--assets", assets);
+        // Every shipped layout is exactly what seed 1 makes from its word list on today's template.
+        int levels = Directory.EnumerateFiles(Path.Combine(RepositoryAssets, "LevelPosition")).Count();
+        var result = GlyphcombProcess.Run(Limit, "author-layouts", "--levels", "1-" + levels, "--seed", "1", "--assets", assets);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        for (int id = 1; id <= 10; id++)
+        Assert.Equal(140, levels);
+        for (int id = 1; id <= levels; id++)
         {
             string name = id + "_Position.json";
             byte[] shipped = File.ReadAllBytes(Path.Combine(RepositoryAssets, "LevelPosition", name));
@@ -45,7 +48,7 @@ public sealed class AuthorLayoutsCommandTests : IDisposable
         }
         Assert.Contains("Proccess : ", result.Output);
         Assert.Contains("[" + new string('#', 30) + "] 100%", result.Output);
-        Assert.Contains("Wrote 10 layout files", result.Output);
+        Assert.Contains("Wrote 140 layout files", result.Output);
     }
 
     public static TheoryData<string[]> BadArguments => new()
