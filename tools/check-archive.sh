@@ -52,9 +52,15 @@ fail() {
 without_dotnet "$app" --version > "$fresh/run.log" 2>&1 || fail "--version failed"
 grep -qx "Glyphcomb $version" "$fresh/run.log" || fail "--version printed $(cat "$fresh/run.log")"
 
-without_dotnet "$app" script "$repo/docs/level-1.jsonl" --headless > "$fresh/run.log" 2>&1 \
+script_args=(script "$repo/docs/level-1.jsonl" --headless --seed 1 --now 2026-12-24T10:00:00)
+without_dotnet "$app" "${script_args[@]}" > "$fresh/run.log" 2>&1 \
   || fail "the headless script did not play level 1 to its win"
 grep -q "Script passed" "$fresh/run.log" || fail "the headless script did not report its end"
+# Trimming must change nothing the game does: the untrimmed build writes the same log, line for line.
+cp "$fresh/run.log" "$fresh/trimmed.log"
+dotnet run --project src/Desktop -c Release -v quiet -- "${script_args[@]}" > "$fresh/untrimmed.log" 2>&1 \
+  || fail "the untrimmed build did not play level 1"
+diff "$fresh/untrimmed.log" "$fresh/trimmed.log" > "$fresh/run.log" || fail "the trimmed build logs differently from the untrimmed one"
 
 without_dotnet xvfb-run -a -s "-screen 0 1280x1024x24" "$app" script "$repo/docs/level-1.jsonl" --out "$fresh/shots" > "$fresh/run.log" 2>&1 \
   || fail "the window did not play level 1 to its win under Xvfb"
