@@ -76,6 +76,11 @@ public static class ServicesScene
         manager.analytics = analytics;
         manager.gameAnalytics = new LocalGameAnalyticsSdk(sink, world.Clock);
         manager.social = social;
+
+        var guard = layer.AddComponent<ServiceModalGuard>();
+        guard.gdpr = gdpr;
+        guard.ads = ads;
+        guard.reviewCard = review as ReviewCard;
         return new GameServices(gdpr, ads, manager, review);
     }
 }

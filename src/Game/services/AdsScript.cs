@@ -77,6 +77,9 @@ public sealed class AdsScript : MonoHandler
         set => World.SetStatic(typeof(BannerHolder), new BannerHolder(value));
     }
 
+    /// <summary>An interstitial or a rewarded video is on screen and has every touch and key.</summary>
+    public bool IsFullScreenAdShowing { get; private set; }
+
     /// <summary>Raised on the main loop when a rewarded video has finished loading (the daily gift waits for one).</summary>
     public event Action? RewardedVideoLoaded;
 
@@ -290,6 +293,8 @@ public sealed class AdsScript : MonoHandler
         }
         if (interstitial != null && interstitial.IsLoaded())
         {
+            // Set before the show: a network may report the close from inside it.
+            IsFullScreenAdShowing = true;
             interstitial.Show();
         }
         else if (interstitial != null && isLoadingInterstitial)
@@ -379,6 +384,7 @@ public sealed class AdsScript : MonoHandler
     public void HandleInterstitialClosed()
     {
         log.Info("HandleInterstitialClosed event received");
+        IsFullScreenAdShowing = false;
         RequestInterstitial();
     }
 
@@ -415,6 +421,7 @@ public sealed class AdsScript : MonoHandler
 
     public void HandleRewardBasedVideoClosed()
     {
+        IsFullScreenAdShowing = false;
         if (!videoRewardGranted && rewardVideoNotRewardedAction != null)
         {
             videoClosedWithoutReward = true;

@@ -19,6 +19,7 @@ public sealed class AnalyticsServiceBootstrap : MonoHandler
     public ISocialSdk? social;
 
     private int pendingStatus = -1;
+    private CrashLogSink? crashSink;
 
     /// <summary>Set when the analytics SDK reports ready.</summary>
     public static AnalyticsServiceBootstrap? instance
@@ -48,6 +49,8 @@ public sealed class AnalyticsServiceBootstrap : MonoHandler
             log.Warning("[AnalyticsServiceBootstrap] No analytics SDKs in the scene; no events will be recorded.");
             return;
         }
+        crashSink = new CrashLogSink(analytics);
+        log.AddSink(crashSink);
         analytics.CheckDependencies(status => Volatile.Write(ref pendingStatus, (int)status));
         if (social.IsInitialized)
         {
@@ -68,6 +71,14 @@ public sealed class AnalyticsServiceBootstrap : MonoHandler
         }
         Volatile.Write(ref pendingStatus, -1);
         AnalyticsChecked((DependencyStatus)status);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (crashSink != null)
+        {
+            log.RemoveSink(crashSink);
+        }
     }
 
     public void initializeAnalyticsManager()

@@ -4,6 +4,8 @@ using Glyphcomb.Game.scene;
 using Glyphcomb.Game.screens;
 using Glyphcomb.Game.services;
 using Glyphcomb.Game.ui;
+using Glyphcomb.Engine.Input;
+using Glyphcomb.Sdks.Ads;
 using Glyphcomb.Sdks.Consent;
 using Xunit;
 
@@ -49,5 +51,30 @@ public sealed class ServicesSceneTests
         Assert.True(services > root.Find("Popups")!.GetSiblingIndex());
         Assert.True(services > root.Find("Screens")!.GetSiblingIndex());
         Assert.Equal(root.childCount - 1, services);
+    }
+
+    [Fact]
+    public void WhileTheConsentDialogIsUpNoKeyReachesTheScreensBehind()
+    {
+        var host = new HeadlessHost();
+        host.Build(w => GameScene.Build(w, ServiceOptions.Local(AdNetworkMode.Ok, null)));
+        host.Advance(1);
+        var dialog = (ConsentDialog)GdprHandler.Instance!.consentDialog!;
+        Assert.True(dialog.IsShowing);
+
+        host.Key(Key.Enter);
+        host.Key(Key.Escape);
+        host.Step(2);
+
+        Assert.False(host.Platform.QuitRequested);
+        Assert.Equal("menu", ScreenObjManager.Instance!.CurrentScreenId);
+        host.Click(SceneDriver.FindNamed(dialog.transform, "Age6")!.gameObject);
+        host.Click(SceneDriver.FindNamed(dialog.transform, "Save")!.gameObject);
+        host.Step(2);
+        Assert.False(dialog.IsShowing);
+        Assert.True(GdprHandler.isGdprInitialized);
+        host.Key(Key.Escape);
+        host.Step(2);
+        Assert.True(host.Platform.QuitRequested);
     }
 }

@@ -90,10 +90,38 @@ public sealed class AnalyticsManagerTests
         Assert.Single(scene.Events, e => e.StartsWith("age_selected", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 0)]
+    public void AnExceptionThatEscapesAComponentReachesTheCrashLogOnlyWithConsent(int analytics, int lines)
+    {
+        var scene = Scene(age: 6, ads: 1, analytics: analytics);
+        new Glyphcomb.Engine.Scene.GameObject("Broken", scene.Host.World.Root.transform).AddComponent<ThrowsOnUpdate>();
+        scene.Host.Step(2);
+        scene.Host.Log.Warning("Exception in a sentence that is only a warning");
+
+        Assert.Equal(lines, scene.Sink.Lines.Count(l => l.Type == "crash_log" && l.Value!.Contains("ThrowsOnUpdate.Update", StringComparison.Ordinal)));
+        Assert.DoesNotContain(scene.Sink.Lines, l => l.Type == "crash_log" && l.Value!.Contains("only a warning", StringComparison.Ordinal));
+    }
+
     private static ServicesTestScene Scene(int age, int ads, int analytics)
     {
         var scene = ServicesTestScene.Build(_ => new FakeAdNetwork(), s => ServicesTestScene.Seed(s, age, ads, analytics));
         scene.Host.Step(3);
         return scene;
+    }
+}
+
+internal sealed class ThrowsOnUpdate : Glyphcomb.Engine.Scene.Component
+{
+    private bool thrown;
+
+    protected override void Update()
+    {
+        if (!thrown)
+        {
+            thrown = true;
+            throw new InvalidOperationException("broken on purpose");
+        }
     }
 }
