@@ -147,8 +147,9 @@ public sealed class GdprHandler : MonoHandler
     {
         dialog.Create();
         dialog.AddSectionWithButton(OpenPrivacyPolicy, "Kebijakan Privasi", ConsentTexts.PrivacyDescription, "Baca Selengkapnya");
-        dialog.AddSectionWithToggle(ADS_PERSONALIZATION_CONSENT, "Personalisasi Iklan", ConsentTexts.AdsDescription, true);
-        dialog.AddSectionWithToggle(ANALYTICS_PERSONALIZATION_CONSENT, "Data Analytics", ConsentTexts.AnalyticsDescription, true);
+        // Asked again, the switches show the answers given, so that saving without a change never turns a refusal into consent.
+        dialog.AddSectionWithToggle(ADS_PERSONALIZATION_CONSENT, "Personalisasi Iklan", ConsentTexts.AdsDescription, gdprAdsAcceptedState != 2);
+        dialog.AddSectionWithToggle(ANALYTICS_PERSONALIZATION_CONSENT, "Data Analytics", ConsentTexts.AnalyticsDescription, gdprAnalyticsAcceptedState != 2);
         dialog.AddSectionWithButton(SendEmailButtonClicked, "Analytics", ConsentTexts.EmailDescription(settings.dataProtectionEmail), "Kirim Email");
         dialog.AddPrivacyPolicyLink(settings.PrivacyPolicyUrl);
         dialog.AddLinks([settings.adNetworkPrivacyUrl, settings.analyticsPrivacyUrl, settings.engineMakerPrivacyUrl, settings.gameAnalyticsPrivacyUrl]);

@@ -201,7 +201,7 @@ public sealed class ConsentDialog : Component, IConsentDialog
 
     private void BuildToggle(RectTransform row, string id)
     {
-        var go = SdkStyle.Place("Toggle", row, new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(150, 80));
+        var go = SdkStyle.Place("Toggle", row, new Vector2(1f, 0.5f), new Vector2(-95, 0), new Vector2(150, 80));
         SdkStyle.Panel(go, Color.Clear, takesHits: true);
         var track = SdkStyle.Stretch("Track", go.transform);
         var trackImage = SdkStyle.Panel(track, SdkStyle.InkSoft, 40);

@@ -127,5 +127,21 @@ public sealed class GdprHandlerTests
         Assert.Contains(new ConsentCall(RecordingAdNetwork.Network3, "consent_status", "2"), scene.Recording.ConsentCalls);
     }
 
+    [Theory]
+    [InlineData(1, 2, true, false)]
+    [InlineData(2, 1, false, true)]
+    public void AskedAgainTheSwitchesStartFromTheAnswersGiven(int ads, int analytics, bool adsOn, bool analyticsOn)
+    {
+        var scene = ServicesTestScene.Build(_ => new FakeAdNetwork(), s => ServicesTestScene.Seed(s, 6, ads, analytics),
+            store => new FakeConsentDialog(store) { Hold = true });
+        scene.Host.Step(2);
+
+        scene.Gdpr.ShowGdprDialog();
+        var content = ((FakeConsentDialog)scene.Dialog).Content;
+
+        Assert.Equal(adsOn ? ConsentState.Yes : ConsentState.No, content.StateOf("Iklan"));
+        Assert.Equal(analyticsOn ? ConsentState.Yes : ConsentState.No, content.StateOf("Analytics"));
+    }
+
     private static bool Initialised(ServicesTestScene scene) => GdprHandler.isGdprInitialized && scene.Ads.isInitialized;
 }
