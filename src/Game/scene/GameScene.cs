@@ -54,6 +54,7 @@ public static class GameScene
         var win = WinPopupScene.Build(popupsRoot.transform);
         var gift = GiftPopupScene.Build(popupsRoot.transform);
         var freeGold = PromptPopupScene.BuildFreeGold(popupsRoot.transform);
+        var rating = PromptPopupScene.BuildRating(popupsRoot.transform);
         // The notice sits above every other popup and lets touches through to them.
         var notice = AchievementsScene.BuildNotice(popupsRoot.transform);
         achievements.achieventPopupObj = notice.gameObject;
@@ -79,11 +80,13 @@ public static class GameScene
             new() { popupId = WinPopupScene.PopupId, popup = win },
             new() { popupId = GiftPopupScene.PopupId, popup = gift },
             new() { popupId = PromptPopupScene.FreeGoldPopupId, popup = freeGold },
+            new() { popupId = PromptPopupScene.RatingPopupId, popup = rating },
             new() { popupId = AchievementScreenObj.PopupId, popup = notice },
         };
         SoundScene.Build(managers);
 
         StoreWarning.Build(root);
-        ServicesScene.Build(world, managers, services, menu.Settings.PrivacySlot, gamePanel.PrivacySlot);
+        var built = ServicesScene.Build(world, managers, services, menu.Settings.PrivacySlot, gamePanel.PrivacySlot);
+        managers.AddComponent<ReviewController>()._reviewManager = built.Review;
     }
 }

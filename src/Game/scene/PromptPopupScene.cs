@@ -40,6 +40,20 @@ public static class PromptPopupScene
         return popup;
     }
 
+    public static AskReviewPopup BuildRating(RectTransform parent)
+    {
+        var (go, panel) = Card(parent, "RatingPopup");
+        var popup = go.AddComponent<AskReviewPopup>();
+        Setup(popup, panel);
+        Stars(panel);
+        Title(panel, "Terima kasih sudah bermain!");
+        Body(panel, "Suka permainan ini? Beri kami nilai!");
+        popup.yesButton = SceneKit.Button("YesButton", panel.transform, new Vector2(0.5f, 0f), new Vector2(175, 150), new Vector2(330, 130), "Beri Nilai", popup.OnYesGiveRating);
+        popup.cancelButton = SceneKit.Button("CancelButton", panel.transform, new Vector2(0.5f, 0f), new Vector2(-175, 150), new Vector2(330, 130), "Nanti", popup.OnCancelClicked);
+        go.SetActive(false);
+        return popup;
+    }
+
     private static (GameObject Go, GameObject Panel) Card(RectTransform parent, string name)
     {
         var go = SceneKit.Stretch(name, parent);
@@ -67,11 +81,26 @@ public static class PromptPopupScene
         image.raycastTarget = false;
     }
 
+    private static void Stars(GameObject panel)
+    {
+        var row = SceneKit.Place("Stars", panel.transform, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(640, 120));
+        var star = IconShapes.Star(104);
+        for (int i = 0; i < 5; i++)
+        {
+            var go = SceneKit.Place("Star" + i, row.transform, new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 116, 0), new Vector2(104, 104));
+            var image = go.AddComponent<Image>();
+            image.sprite = star;
+            image.color = Palette.Honey;
+            image.raycastTarget = false;
+        }
+    }
+
     private static void Title(GameObject panel, string text)
     {
         var go = SceneKit.Place("Title", panel.transform, new Vector2(0.5f, 1f), new Vector2(0, -270), new Vector2(PanelWidth - 80, 100));
         var label = SceneKit.Label(go, text, 70, Palette.Brown, FontFace.Bold);
         label.wrap = false;
+        label.bestFit = true;
     }
 
     private static void Body(GameObject panel, string text)

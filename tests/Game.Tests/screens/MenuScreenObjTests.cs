@@ -129,13 +129,12 @@ public sealed class MenuScreenObjTests
         }
         store.SetInt(RatingRule.RatingGivenKey, given ? 1 : 0);
 
-        var scene = MenuTestScene.Open(store, $"{{\"gold\":10,\"lastLevel\":{lastLevel}}}");
+        var scene = MenuTestScene.Open(store, $"{{\"gold\":10,\"lastLevel\":{lastLevel}}}", keepRatingPrompt: true);
 
         long days = (now - last) / 86400;
         Assert.True(scene.Host.Logged($"{lastLevel} - {last} - {days} - {(given ? "True" : "False")}"));
         Assert.Equal(asks, scene.Host.Logged("requestRatingShow"));
-        // Until the rating popup is registered the request opens nothing and complains about nothing.
-        Assert.Empty(SceneReadout.OpenPopupIds(scene.Host.World));
+        Assert.Equal(asks ? new[] { "rating" } : [], SceneReadout.OpenPopupIds(scene.Host.World));
         Assert.DoesNotContain(scene.Host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 

@@ -30,8 +30,12 @@ internal sealed class MenuTestScene
 
     public string Screen => SceneReadout.CurrentScreenId(Host.World);
 
-    /// <summary>Starts the game over <paramref name="store"/> (a fresh one when none) with <paramref name="data"/> as its saved "Data".</summary>
-    public static MenuTestScene Open(ISettingsStore? store = null, string? data = null, DateTime? now = null)
+    /// <summary>
+    /// Starts the game over <paramref name="store"/> (a fresh one when none) with <paramref name="data"/> as its
+    /// saved "Data". From level 20 on the menu asks for a rating at launch; unless <paramref name="keepRatingPrompt"/>,
+    /// that request is put away unanswered, so the test starts on a bare menu.
+    /// </summary>
+    public static MenuTestScene Open(ISettingsStore? store = null, string? data = null, DateTime? now = null, bool keepRatingPrompt = false)
     {
         store ??= new MemorySettingsStore();
         if (data != null)
@@ -42,6 +46,11 @@ internal sealed class MenuTestScene
         host.Build(GameScene.Build);
         SceneDriver.TakeTodaysGift(host);
         host.Step(2);
+        if (!keepRatingPrompt)
+        {
+            Glyphcomb.Game.ui.PopupManager.instance?.Hide(PromptPopupScene.RatingPopupId);
+            host.Advance(0.5);
+        }
         return new MenuTestScene(host);
     }
 
