@@ -31,7 +31,7 @@ mkdir -p dist
 # The app icon, drawn by the game's own code at every size (and the .ico the Windows program carries).
 dotnet run --project "$project" -c Release -v quiet -- write-icons "$stage/icons"
 screenshot="glyphcomb-$version-screenshot.png"
-cp docs/board-drag.png "dist/$screenshot"
+cp packaging/linux/screenshot.png "dist/$screenshot"
 media_url="${GLYPHCOMB_MEDIA_URL:-}"
 if [ -z "$media_url" ]; then
   echo "package.sh: GLYPHCOMB_MEDIA_URL is not set: the metainfo names its screenshot by a placeholder address" >&2
