@@ -128,7 +128,8 @@ public static class LevelsScene
 
         var name = Text(header.transform, "PackName", new Vector2(215, 30), new Vector2(520, 76), 56, Palette.TextLight, FontFace.Bold, TextAnchor.MiddleLeft);
         item.packNameText = name;
-        Text(header.transform, "Range", new Vector2(215, -40), new Vector2(110, 56), 42, Palette.TextSoft, FontFace.Medium, TextAnchor.MiddleLeft).text = "Level";
+        Text(header.transform, "Range", new Vector2(215, -40), new Vector2(120, 56), 42, Palette.TextSoft, FontFace.Medium, TextAnchor.MiddleLeft).text = "Level";
+        // The numbers meet at the dash; the range reads "Level 11 – 20" whatever the number of digits.
         item.startLevelText = Text(header.transform, "StartLevel", new Vector2(322, -40), new Vector2(90, 56), 42, Palette.TextSoft, FontFace.Bold, TextAnchor.MiddleRight);
         Text(header.transform, "Dash", new Vector2(412, -40), new Vector2(40, 56), 42, Palette.TextSoft, FontFace.Bold, TextAnchor.MiddleCenter).text = "–";
         item.endLevelText = Text(header.transform, "EndLevel", new Vector2(452, -40), new Vector2(100, 56), 42, Palette.TextSoft, FontFace.Bold, TextAnchor.MiddleLeft);

@@ -24,6 +24,7 @@ public sealed partial class CommandLineTests
         { ["script", "{script}", "--headless", "--data-dir", "{file}"], "is a file, not a folder" },
         { ["script", "{script}", "--headless", "--data-dir"], "--data-dir" },
         { ["script", "{script}", "--headless", "--now", "tomorrow"], "--now" },
+        { ["render-sounds"], "missing" },
         { ["--data-dir", ""], "--data-dir needs a folder name" },
         { ["--data-dir", "{file}"], "is a file, not a folder" },
         { ["author-layouts", "--bogus"], "--bogus" },
