@@ -14,7 +14,7 @@ namespace Glyphcomb.Game.scene;
 /// The game screen "game": header with title and subtitle, the gold counter with its coin, the settings
 /// badge, the answer-rows area, the floating spelled word, the board with its layer manager, the praise
 /// place over the board and the holder of the three booster buttons. Bands from the top of the 1920 px
-/// canvas: header 0–200, answer rows 190–440, spelled word 430–526, board 535–1695, boosters 1695–1905;
+/// canvas: header 0–225, answer rows 203–453 (three rows at most, 224–432), spelled word 434–530, board 535–1695, boosters 1695–1905;
 /// the round boosters sit in the notches that the lowered odd columns leave along the board's foot.
 /// </summary>
 public static class GameScreenScene
@@ -33,8 +33,8 @@ public static class GameScreenScene
     public const float BoardHeight = 1160f;
     public const float BoardCentreFromTop = 1115f;
     public const float AnswerRowsHeight = 250f;
-    public const float AnswerRowsCentreFromTop = 315f;
-    public const float SpelledWordCentreFromTop = 478f;
+    public const float AnswerRowsCentreFromTop = 328f;
+    public const float SpelledWordCentreFromTop = 482f;
     public const float BoostersHeight = 220f;
     public const float BoostersCentreFromBottom = 115f;
 
