@@ -64,6 +64,13 @@ public static class ServicesScene
         ads.Ads_Interstitial_IOS_ID = settings.Ads_Interstitial_IOS_ID;
         ads.Ads_Reward_IOS_ID = settings.Ads_Reward_IOS_ID;
         ads.testDeviceIds = settings.testDeviceIds;
+        ads.showGUI = settings.showGUI;
+        ads.showBanner = settings.showBanner;
+        if (ads.showGUI)
+        {
+            // Below the test ads, so a shown ad covers the buttons that called it.
+            AdsDebugScene.Build(layer.transform, ads).transform.SetAsFirstSibling();
+        }
 
         IAnalyticsSink sink = options.AnalyticsSink
             ?? (options.AnalyticsFile != null ? new JsonLinesAnalyticsFile(options.AnalyticsFile, world.Log) : new MemoryAnalyticsSink());

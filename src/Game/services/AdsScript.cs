@@ -80,6 +80,19 @@ public sealed class AdsScript : MonoHandler
     /// <summary>An interstitial or a rewarded video is on screen and has every touch and key.</summary>
     public bool IsFullScreenAdShowing { get; private set; }
 
+    /// <summary>The debug overlay's message line; nothing in the game sets it.</summary>
+    public static string outputMessage
+    {
+        get => World.GetStatic<string>(typeof(OutputMessageHolder)) ?? "";
+        private set => World.SetStatic(typeof(OutputMessageHolder), value);
+    }
+
+    public static string OutputMessage
+    {
+        get => outputMessage;
+        set => outputMessage = value;
+    }
+
     /// <summary>Raised on the main loop when a rewarded video has finished loading (the daily gift waits for one).</summary>
     public event Action? RewardedVideoLoaded;
 
@@ -350,6 +363,21 @@ public sealed class AdsScript : MonoHandler
         rewardVideoNotRewardedAction = notRewarded;
     }
 
+    /// <summary>The debug overlay's "Destroy Banner".</summary>
+    public void DestroyBanner()
+    {
+        bannerView?.Destroy();
+        bannerView = null;
+    }
+
+    /// <summary>The debug overlay's "Destroy Interstitial".</summary>
+    public void DestroyInterstitial()
+    {
+        interstitial?.Destroy();
+        interstitial = null;
+        isLoadingInterstitial = false;
+    }
+
     public void HandleAdLoaded() => log.Info("HandleAdLoaded event received");
 
     public void HandleAdFailedToLoad(string message) => log.Info("HandleFailedToReceiveAd event received with message: " + message);
@@ -469,4 +497,6 @@ public sealed class AdsScript : MonoHandler
     }
 
     private sealed record BannerHolder(IBannerAd? Banner);
+
+    private sealed class OutputMessageHolder;
 }

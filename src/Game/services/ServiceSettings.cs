@@ -37,6 +37,12 @@ public sealed class ServiceSettings
     public string Ads_Reward_IOS_ID = "";
     public string[] testDeviceIds = [];
 
+    /// <summary>Draw the ad controller's debug overlay.</summary>
+    public bool showGUI;
+
+    /// <summary>Show the banner at the bottom of the screen.</summary>
+    public bool showBanner;
+
     public string PrivacyPolicyUrl => Join(makerSiteUrl, privacyPolicyPath);
 
     public string ReadMorePolicyUrl => Join(makerSiteUrl, readMorePolicyPath.Length > 0 ? readMorePolicyPath : privacyPolicyPath);
