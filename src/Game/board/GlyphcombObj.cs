@@ -6,6 +6,7 @@ using Glyphcomb.Engine.Ui;
 using Glyphcomb.Game.effects;
 using Glyphcomb.Game.hints;
 using Glyphcomb.Game.ui;
+using Glyphcomb.Game.core;
 
 namespace Glyphcomb.Game.board;
 
@@ -51,6 +52,12 @@ public sealed class GlyphcombObj : MonoHandler
 
     /// <summary>Seconds into the appear animation at which the letter shows.</summary>
     public float appearShowTextTime = 0.12f;
+
+    /// <summary>Outline under the tile and dot over it that show a selected tile without relying on colour (scene-set).</summary>
+    public GameObject? selectionOutline;
+    public GameObject? selectionDot;
+
+    private bool selectedLook;
 
     private bool enabledOnce;
 
@@ -115,7 +122,8 @@ public sealed class GlyphcombObj : MonoHandler
         wordImageData = SpriteManager.Instance?.GetWordsImage(word);
         if (wordImageData != null)
         {
-            wordImageData.ShowOn(wordImage, false);
+            selectedLook = false;
+            RefreshLook();
         }
         else if (wordImage != null)
         {
@@ -130,18 +138,39 @@ public sealed class GlyphcombObj : MonoHandler
         {
             return;
         }
+        selectedLook = selected;
+        RefreshLook();
+        SelectedWordAnimation(selected, shakeAnimation);
+    }
+
+    /// <summary>Draws the tile's rest or selected look again, as the player's current choices make it.</summary>
+    public void RefreshLook()
+    {
+        if (wordImageData == null)
+        {
+            return;
+        }
         var background = GetGlyphcombImage();
         if (background != null)
         {
-            background.sprite = SpriteManager.Instance?.GetBlock(selected);
+            background.sprite = SpriteManager.Instance?.GetBlock(selectedLook);
         }
-        wordImageData.ShowOn(wordImage, selected);
-        SelectedWordAnimation(selected, shakeAnimation);
+        wordImageData.ShowOn(wordImage, selectedLook);
+        bool marks = selectedLook && PlayerOptions.Current?.SelectionMarks == true;
+        if (selectionOutline != null)
+        {
+            selectionOutline.SetActive(marks);
+        }
+        if (selectionDot != null)
+        {
+            selectionDot.SetActive(marks);
+        }
     }
 
     public void SelectedWordAnimation(bool selected, bool shakeAnimation)
     {
-        if (shakeAnimation && glyphcombBKGObj != null)
+        // Reduced motion keeps the rejection's sound and settling but not the shake.
+        if (shakeAnimation && glyphcombBKGObj != null && PlayerOptions.Current?.ReducedMotion != true)
         {
             glyphcombBKGObj.Play(ShakeClip);
         }

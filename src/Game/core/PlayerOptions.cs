@@ -15,7 +15,7 @@ public sealed class PlayerOptions : SingletonComponent<PlayerOptions>
     public const string ReducedMotionKey = "OPTION_REDUCED_MOTION";
 
     /// <summary>How much larger letters are drawn with large letters on.</summary>
-    public const float LargeLetterScale = 1.22f;
+    public const float LargeLetterScale = 1.35f;
 
     private bool largeLetters;
     private bool highContrast;

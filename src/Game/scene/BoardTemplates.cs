@@ -6,6 +6,7 @@ using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
 using Glyphcomb.Game.board;
 using Glyphcomb.Game.effects;
+using Glyphcomb.Game.ui;
 
 namespace Glyphcomb.Game.scene;
 
@@ -37,7 +38,25 @@ public static class BoardTemplates
     public static readonly Color LetterRest = Palette.Brown;
     public static readonly Color LetterSelected = Color.FromHex(0x3A1F08);
 
+    // High contrast: white tiles with black letters at rest, dark blue tiles with white letters selected.
+    public static readonly Color ContrastRestTop = Color.FromHex(0xFFFFFF);
+    public static readonly Color ContrastRestBottom = Color.FromHex(0xE9E9E9);
+    public static readonly Color ContrastRestRim = Color.FromHex(0x1A1A1A);
+    public static readonly Color ContrastSelectedTop = Color.FromHex(0x2456D6);
+    public static readonly Color ContrastSelectedBottom = Color.FromHex(0x163C9E);
+    public static readonly Color ContrastSelectedRim = Color.FromHex(0x0A1F5C);
+    public static readonly Color ContrastLetterRest = Color.FromHex(0x111111);
+    public static readonly Color ContrastLetterSelected = Color.FromHex(0xFFFFFF);
+
+    /// <summary>How far the selection outline stands out around a selected tile, in the tile's pixels.</summary>
+    public const float SelectionOutlineWidth = 14f;
+    public const float SelectionDotSize = 40f;
+
     /// <summary>The scene's <see cref="SpriteManager"/>: letters A–Z and the rest and selected tile backgrounds.</summary>
+    // A white tile shape, one for every tile's selection outline.
+    private static readonly Lazy<Sprite> OutlineSprite = new(() =>
+        TileSprite.Create("tile_outline_", (int)BoardTemplate.TileWidth, (int)BoardTemplate.TileHeight, Color.White, Color.White, Color.White));
+
     public static SpriteManager BuildSpriteManager(RectTransform parent)
     {
         var go = new GameObject("SpriteManager", parent);
@@ -48,6 +67,12 @@ public static class BoardTemplates
         }
         manager.blocksSelected.Add(CreateTileBackground(false));
         manager.blocksSelected.Add(CreateTileBackground(true));
+        int width = (int)BoardTemplate.TileWidth;
+        int height = (int)BoardTemplate.TileHeight;
+        manager.contrastBlocks.Add(TileSprite.Create("tile_contrast_rest_", width, height, ContrastRestTop, ContrastRestBottom, ContrastRestRim));
+        manager.contrastBlocks.Add(TileSprite.Create("tile_contrast_selected_", width, height, ContrastSelectedTop, ContrastSelectedBottom, ContrastSelectedRim));
+        manager.contrastLetterRest = ContrastLetterRest;
+        manager.contrastLetterSelected = ContrastLetterSelected;
         return manager;
     }
 
@@ -116,6 +141,15 @@ public static class BoardTemplates
         go.transform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BoardTemplate.TileWidth, BoardTemplate.TileHeight));
 
         // The first child carries the background; its picture reaches past the tile to leave room for the shadow.
+        // Drawn first, so it shows only as a white rim around the selected tile.
+        var outline = new GameObject("SelectionOutline", go.transform);
+        float o = TileSprite.Margin + SelectionOutlineWidth;
+        outline.transform.Stretch(-o, -(o + TileSprite.ShadowDrop), -o, -o);
+        var outlineImage = outline.AddComponent<Image>();
+        outlineImage.sprite = OutlineSprite.Value;
+        outlineImage.raycastTarget = false;
+        outline.SetActive(false);
+
         var background = new GameObject("Background", go.transform);
         background.transform.Stretch(-TileSprite.Margin, -(TileSprite.Margin + TileSprite.ShadowDrop), -TileSprite.Margin, -TileSprite.Margin);
         var image = background.AddComponent<Image>();
@@ -129,6 +163,17 @@ public static class BoardTemplates
         var letter = SceneKit.Label(letterGo, string.Empty, LetterFontSize, LetterRest, FontFace.Bold);
         letter.raycastTarget = false;
         letter.wrap = false;
+        letterGo.AddComponent<LetterSize>().baseSize = LetterFontSize;
+
+        var dot = SceneKit.Place("SelectionDot", go.transform, new Vector2(0.5f, 1f), new Vector2(0, -SelectionDotSize * 0.75f), new Vector2(SelectionDotSize, SelectionDotSize));
+        var dotRing = SceneKit.Panel(dot, Palette.Ink);
+        dotRing.circle = true;
+        dotRing.raycastTarget = false;
+        var dotCentre = SceneKit.Place("Centre", dot.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SelectionDotSize * 0.55f, SelectionDotSize * 0.55f));
+        var centreImage = SceneKit.Panel(dotCentre, Color.White);
+        centreImage.circle = true;
+        centreImage.raycastTarget = false;
+        dot.SetActive(false);
 
         var appear = go.AddComponent<ClipPlayer>();
         appear.clips.Add(AppearClip());
@@ -139,6 +184,8 @@ public static class BoardTemplates
         tile.glyphcombBKGObj = shake;
         tile.wordImage = letter;
         tile.glyphcombImage = image;
+        tile.selectionOutline = outline;
+        tile.selectionDot = dot;
         tile.appearAnimation = appear;
         tile.appearShowTextTime = AppearLength * 0.5f;
         go.transform.localScale = Vector3.Zero;

@@ -25,6 +25,8 @@ public static class GameScene
         gradient.raycastTarget = false;
 
         var managers = new GameObject("Managers", root);
+        // First, so that everything built after it can read the player's choices when it wakes.
+        var options = managers.AddComponent<PlayerOptions>();
         var templates = managers.AddComponent<TemplateContainer>();
         var templatesRoot = new GameObject("Templates", root);
         var sprites = BoardTemplates.BuildSpriteManager(managers.transform);
@@ -55,6 +57,7 @@ public static class GameScene
         var gift = GiftPopupScene.Build(popupsRoot.transform);
         var freeGold = PromptPopupScene.BuildFreeGold(popupsRoot.transform);
         var rating = PromptPopupScene.BuildRating(popupsRoot.transform);
+        var optionsPopup = OptionsPopupScene.Build(popupsRoot.transform, options, bonus);
         // The notice sits above every other popup and lets touches through to them.
         var notice = AchievementsScene.BuildNotice(popupsRoot.transform);
         achievements.achieventPopupObj = notice.gameObject;
@@ -81,6 +84,7 @@ public static class GameScene
             new() { popupId = GiftPopupScene.PopupId, popup = gift },
             new() { popupId = PromptPopupScene.FreeGoldPopupId, popup = freeGold },
             new() { popupId = PromptPopupScene.RatingPopupId, popup = rating },
+            new() { popupId = OptionsPopup.PopupId, popup = optionsPopup },
             new() { popupId = AchievementScreenObj.PopupId, popup = notice },
         };
         SoundScene.Build(managers);

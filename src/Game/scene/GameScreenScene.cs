@@ -208,6 +208,7 @@ public static class GameScreenScene
         back.raycastTarget = false;
         var textGo = SceneKit.Stretch("Text", go.transform);
         var label = SceneKit.Label(textGo, string.Empty, 64, Palette.HoneyLight, FontFace.Bold);
+        textGo.AddComponent<LetterSize>().baseSize = 64;
         label.raycastTarget = false;
         label.wrap = false;
         label.bestFit = true;

@@ -136,6 +136,7 @@ public static class HintTemplates
         var letterGo = SceneKit.Stretch("Letter", completed.transform);
         var letter = SceneKit.Label(letterGo, string.Empty, SlotLetterSize, SlotLetter, FontFace.Bold);
         letter.wrap = false;
+        letterGo.AddComponent<LetterSize>().baseSize = SlotLetterSize;
         completed.SetActive(false);
 
         tile.completedObj = completed;

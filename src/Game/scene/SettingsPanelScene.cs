@@ -5,6 +5,7 @@ using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
 using Glyphcomb.Game.effects;
 using Glyphcomb.Game.screens;
+using Glyphcomb.Game.ui;
 
 namespace Glyphcomb.Game.scene;
 
@@ -21,8 +22,9 @@ public static class SettingsPanelScene
     public const float GearCentreFromTop = 110f;
 
     public const float CardWidth = 300f;
-    public const float CardHeight = 465f;
-    public const float DrawerHeight = 690f;
+    public const float CardHeight = 565f;
+    public const float DrawerHeight = 790f;
+    public const float CardShownBottom = 225f;
     public const float DrawerLeft = 40f;
     public const float DrawerTopFromTop = 182f;
 
@@ -57,6 +59,9 @@ public static class SettingsPanelScene
     /// </summary>
     public static Panel Drawer(RectTransform screen, RectTransform gear, SettingPopup settings)
     {
+        // The card slides from just above the drawer's top edge down to where it is shown.
+        settings.positionShow = CardShownBottom;
+        settings.positionHide = DrawerHeight;
         var drawer = new GameObject("SettingsDrawer", screen);
         drawer.transform.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(DrawerLeft, -DrawerTopFromTop), new Vector2(CardWidth, DrawerHeight));
         drawer.AddComponent<RectMask>();
@@ -83,6 +88,8 @@ public static class SettingsPanelScene
             rate.transform.parent!.gameObject.SetActive(false);
         }
         var privacy = SceneKit.Place("PrivacySlot", card.transform, new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(252, 76));
+        SceneKit.Button("OptionsButton", card.transform, new Vector2(0.5f, 1f), new Vector2(0, -496), new Vector2(252, 76), "Opsi",
+            () => PopupManager.instance?.Show(OptionsPopup.PopupId));
 
         // The gear's picture is the one the singleton turns; the card the one it slides.
         return new Panel(gear, card.transform, music, sound, privacy.transform);

@@ -1,5 +1,6 @@
 using Glyphcomb.Engine.Animation;
 using Glyphcomb.Engine.Scene;
+using Glyphcomb.Game.core;
 
 namespace Glyphcomb.Game.ui;
 
@@ -61,7 +62,13 @@ public class Popup : UIHandler
         }
         isShowing = true;
         gameObject.SetActive(true);
-        switch (animType)
+        // With reduced motion a zooming popup only fades in, in the same time.
+        bool zoom = animType == AnimType.Zoom && PlayerOptions.Current?.ReducedMotion != true;
+        if (animType == AnimType.Zoom && !zoom && animContainer != null)
+        {
+            animContainer.localScale = System.Numerics.Vector3.One;
+        }
+        switch (zoom ? AnimType.Zoom : AnimType.Fade)
         {
             case AnimType.Zoom:
                 DoZoomAnim();

@@ -1,6 +1,7 @@
 using Glyphcomb.Engine.Animation;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
+using Glyphcomb.Game.core;
 
 namespace Glyphcomb.Game.ui;
 
@@ -47,7 +48,18 @@ public class ScreenObj : MonoHandler
             // A screen that is leaving stays visible until its animation has taken it away.
             SetVisibility(true);
             float duration = immediate ? 0f : info.animationDuration;
-            switch (info.animationType)
+            var type = info.animationType;
+            if (type == TransitionInfo.Type.Swipe && PlayerOptions.Current?.ReducedMotion == true)
+            {
+                // With reduced motion a screen fades where it stands instead of sliding in, in the same time.
+                type = TransitionInfo.Type.Fade;
+                RectT.anchoredPosition = new System.Numerics.Vector2(0f, RectT.anchoredPosition.Y);
+                if (show)
+                {
+                    CG.alpha = 0f;
+                }
+            }
+            switch (type)
             {
                 case TransitionInfo.Type.Swipe:
                     StartSwipeAnimation(info, show, back, duration);
