@@ -1,6 +1,7 @@
 using Glyphcomb.Engine.Input;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
+using Glyphcomb.Game.effects;
 
 namespace Glyphcomb.Game.ui;
 
@@ -130,6 +131,11 @@ public sealed class KeyboardNavigator : MonoHandler, IKeyListener
 
     private void Press(Button button)
     {
+        // A button that clicks when pressed by the finger clicks when pressed by a key too.
+        if (button.GetComponent<SoundButton>() != null && SoundManager.Exists())
+        {
+            SoundManager.Instance?.ButtonClickedSound();
+        }
         clickHandlers.Clear();
         button.gameObject.GetComponents(clickHandlers);
         foreach (var handler in clickHandlers)
