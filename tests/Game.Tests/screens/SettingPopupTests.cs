@@ -1,5 +1,6 @@
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Game.board;
+using Glyphcomb.Game.scene;
 using Xunit;
 
 namespace Glyphcomb.Game.Tests.screens;
@@ -18,13 +19,13 @@ public sealed class SettingPopupTests
     {
         var scene = MenuTestScene.Open();
         var gear = scene.Object(MenuGear + "/Gear").transform;
-        Assert.Equal(690f, Y(scene, MenuCard));
+        Assert.Equal(SettingsPanelScene.DrawerHeight, Y(scene, MenuCard));
 
         scene.Click(MenuGear);
         scene.Host.Advance(0.3);
         Assert.True(scene.Settings.isOpenSetting);
-        Assert.Equal(225f, Y(scene, MenuCard), 3);
-        Assert.Equal(225f, Y(scene, GameCard), 3);
+        Assert.Equal(SettingsPanelScene.CardShownBottom, Y(scene, MenuCard), 3);
+        Assert.Equal(SettingsPanelScene.CardShownBottom, Y(scene, GameCard), 3);
         Assert.Equal(360f, gear.localEulerAngles.Z, 3);
 
         scene.Click(MenuGear);
@@ -33,7 +34,7 @@ public sealed class SettingPopupTests
         Assert.InRange(gear.localEulerAngles.Z, 90f, 270f);
         scene.Host.Advance(0.2);
         Assert.False(scene.Settings.isOpenSetting);
-        Assert.Equal(690f, Y(scene, MenuCard), 3);
+        Assert.Equal(SettingsPanelScene.DrawerHeight, Y(scene, MenuCard), 3);
     }
 
     [Fact]
@@ -47,9 +48,9 @@ public sealed class SettingPopupTests
 
         scene.Click(MenuGear);
         scene.Host.Step();
-        Assert.InRange(Y(scene, MenuCard), midway - 1f, 690f);
+        Assert.InRange(Y(scene, MenuCard), midway - 1f, SettingsPanelScene.DrawerHeight);
         scene.Host.Advance(0.3);
-        Assert.Equal(690f, Y(scene, MenuCard), 3);
+        Assert.Equal(SettingsPanelScene.DrawerHeight, Y(scene, MenuCard), 3);
     }
 
     [Fact]
@@ -64,8 +65,8 @@ public sealed class SettingPopupTests
 
         Assert.Equal("game", scene.Screen);
         Assert.False(scene.Settings.isOpenSetting);
-        Assert.Equal(690f, Y(scene, GameCard), 3);
-        Assert.Equal(690f, Y(scene, MenuCard), 3);
+        Assert.Equal(SettingsPanelScene.DrawerHeight, Y(scene, GameCard), 3);
+        Assert.Equal(SettingsPanelScene.DrawerHeight, Y(scene, MenuCard), 3);
     }
 
     [Fact]
@@ -109,7 +110,7 @@ public sealed class SettingPopupTests
         scene.Host.Advance(0.3);
 
         Assert.Single(scene.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[SettingPopup]", StringComparison.Ordinal));
-        Assert.Equal(225f, Y(scene, MenuCard), 3);
+        Assert.Equal(SettingsPanelScene.CardShownBottom, Y(scene, MenuCard), 3);
         Assert.Same(settings.musicSprites[0], settings.musicIcons[0].sprite);
     }
 }
