@@ -43,7 +43,7 @@ public static class AchievementsScene
         var hint = SceneKit.Place("Hint", go.transform, new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(900, 60));
         SceneKit.Label(hint, "Capai target dan ambil koinmu", 42, Palette.TextSoft);
 
-        var (scroll, content) = List(go.transform);
+        var (scroll, content) = SceneKit.ScrollList(go.transform, ListWidth, ListTop, ListBottom);
         screen.achievementScrollRect = scroll;
         screen.achievementListContainer = content;
 
@@ -91,31 +91,6 @@ public static class AchievementsScene
         popup.infor = infoLabel;
         go.SetActive(false);
         return popup;
-    }
-
-    private static (ScrollView Scroll, RectTransform Content) List(RectTransform root)
-    {
-        var view = new GameObject("List", root);
-        view.transform.anchorMin = new Vector2(0.5f, 0f);
-        view.transform.anchorMax = new Vector2(0.5f, 1f);
-        view.transform.pivot = new Vector2(0.5f, 0.5f);
-        view.transform.sizeDelta = new Vector2(ListWidth, -(ListTop + ListBottom));
-        view.transform.anchoredPosition = new Vector2(0, (ListBottom - ListTop) * 0.5f);
-        // A clear hit area, so a drag anywhere over the list scrolls it.
-        SceneKit.Panel(view, Color.Clear);
-        var scroll = view.AddComponent<ScrollView>();
-        var viewport = SceneKit.Stretch("Viewport", view.transform);
-        viewport.AddComponent<RectMask>();
-        var contentGo = new GameObject("Content", viewport.transform);
-        var content = contentGo.transform;
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = new Vector2(1, 1);
-        content.pivot = new Vector2(0.5f, 1);
-        content.sizeDelta = Vector2.Zero;
-        contentGo.AddComponent<VerticalLayoutGroup>().fitContent = true;
-        scroll.viewport = viewport.transform;
-        scroll.content = content;
-        return (scroll, content);
     }
 
     private static AchievementItem RowTemplate(RectTransform templatesRoot)

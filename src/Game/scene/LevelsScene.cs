@@ -55,7 +55,7 @@ public static class LevelsScene
         backButton.onClick.AddListener(screen.OnEventBack);
         Icon(back.transform, "Icon", IconShapes.Back(70), Vector2.Zero, 70, Palette.Brown);
 
-        var (scroll, content) = List(go.transform);
+        var (scroll, content) = SceneKit.ScrollList(go.transform, ListWidth, ListTop, ListBottom);
         screen.packScrollRect = scroll;
         screen.packListContainer = content;
         screen.packItemTemplate = PackTemplate(templatesRoot);
@@ -70,30 +70,6 @@ public static class LevelsScene
         animationDuration = SwipeDuration,
         animationStyle = UIAnimation.Style.EaseOut,
     };
-
-    private static (ScrollView Scroll, RectTransform Content) List(RectTransform root)
-    {
-        var view = new GameObject("List", root);
-        view.transform.anchorMin = new Vector2(0.5f, 0f);
-        view.transform.anchorMax = new Vector2(0.5f, 1f);
-        view.transform.sizeDelta = new Vector2(ListWidth, -(ListTop + ListBottom));
-        view.transform.anchoredPosition = new Vector2(0, (ListBottom - ListTop) * 0.5f);
-        // A clear hit area, so a drag anywhere over the list scrolls it.
-        SceneKit.Panel(view, Color.Clear);
-        var scroll = view.AddComponent<ScrollView>();
-        var viewport = SceneKit.Stretch("Viewport", view.transform);
-        viewport.AddComponent<RectMask>();
-        var contentGo = new GameObject("Content", viewport.transform);
-        var content = contentGo.transform;
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = new Vector2(1, 1);
-        content.pivot = new Vector2(0.5f, 1);
-        content.sizeDelta = Vector2.Zero;
-        contentGo.AddComponent<VerticalLayoutGroup>().fitContent = true;
-        scroll.viewport = viewport.transform;
-        scroll.content = content;
-        return (scroll, content);
-    }
 
     private static PackItem PackTemplate(RectTransform templatesRoot)
     {

@@ -68,4 +68,33 @@ public static class SceneKit
         button.onClick.AddListener(onClick);
         return button;
     }
+
+    /// <summary>
+    /// A vertical scroll list across the screen between <paramref name="top"/> and <paramref name="bottom"/>
+    /// (distances from the canvas edges): a clear hit area, so a drag anywhere over it scrolls, a clipping
+    /// viewport and a content rectangle that lays its rows out downwards and grows with them.
+    /// </summary>
+    public static (ScrollView Scroll, RectTransform Content) ScrollList(RectTransform root, float width, float top, float bottom)
+    {
+        var view = new GameObject("List", root);
+        view.transform.anchorMin = new Vector2(0.5f, 0f);
+        view.transform.anchorMax = new Vector2(0.5f, 1f);
+        view.transform.pivot = new Vector2(0.5f, 0.5f);
+        view.transform.sizeDelta = new Vector2(width, -(top + bottom));
+        view.transform.anchoredPosition = new Vector2(0, (bottom - top) * 0.5f);
+        Panel(view, Color.Clear);
+        var scroll = view.AddComponent<ScrollView>();
+        var viewport = Stretch("Viewport", view.transform);
+        viewport.AddComponent<RectMask>();
+        var contentGo = new GameObject("Content", viewport.transform);
+        var content = contentGo.transform;
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = new Vector2(1, 1);
+        content.pivot = new Vector2(0.5f, 1);
+        content.sizeDelta = Vector2.Zero;
+        contentGo.AddComponent<VerticalLayoutGroup>().fitContent = true;
+        scroll.viewport = viewport.transform;
+        scroll.content = content;
+        return (scroll, content);
+    }
 }
