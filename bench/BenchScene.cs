@@ -18,32 +18,30 @@ public sealed record BenchScene(string Name, Action<World> Build, string SavedDa
     public static IReadOnlyList<BenchScene> All { get; } =
     [
         new("synthetic (1,000 objects)", SyntheticScene.Build, "", """{"do":"wait","s":2}"""),
-        new("menu", GameScene.Build, "", """
-            {"do":"wait","s":3}
-            {"do":"frames","n":1}
-            """, (world, frame) =>
-            {
-                if (frame == 0)
-                {
-                    ScreenObjManager.Instance?.Show("menu");
-                }
-            }),
-        new("level 1, idle", GameScene.Build, "", """{"do":"wait","s":4}"""),
-        new("level 1, dragging", GameScene.Build, "", """
+        new("menu", GameScene.Build, "", """{"do":"wait","s":3}"""),
+        new("level 1, idle", GameScene.Build, "", Play + """{"do":"wait","s":4}"""),
+        new("level 1, dragging", GameScene.Build, "", Play + """
             {"do":"wait","s":4}
             {"do":"pointer","phase":"down","x":540,"y":1240}
             {"do":"frames","n":5}
             """, Drag),
-        new("level 140 board", GameScene.Build, """{"lastLevel":140}""", """{"do":"wait","s":5}"""),
+        new("level 140 board", GameScene.Build, "\"lastLevel\":140,", Play + """{"do":"wait","s":5}"""),
         new("level list, scrolling", GameScene.Build, "", """{"do":"wait","s":3}""", (world, frame) =>
             {
                 if (frame == 0)
                 {
                     ScreenObjManager.Instance?.Show("levels");
                 }
-                Drag(world, frame);
+                else if (frame == 40)
+                {
+                    world.Input.QueuePointer(PointerPhase.Down, new Vector2(540f, 1100f));
+                }
+                else if (frame > 40)
+                {
+                    world.Input.QueuePointer(PointerPhase.Move, new Vector2(540f, 1100f + 300f * MathF.Sin((frame - 40) * 0.03f)));
+                }
             }),
-        new("win popup", GameScene.Build, "", """
+        new("win popup", GameScene.Build, "", Play + """
             {"do":"wait","s":3}
             {"do":"trace","word":"SAPI"}
             {"do":"wait","s":1.2}
@@ -52,6 +50,13 @@ public sealed record BenchScene(string Name, Action<World> Build, string SavedDa
             """),
     ];
 
+    // The game opens on the menu; its play button starts the newest unlocked level.
+    private const string Play = """
+        {"do":"wait","s":2}
+        {"do":"click","target":"Canvas/Screens/Menu/PlayButton"}
+
+        """;
+
     /// <summary>A finger held down and swept up and down a column of the board, a new point every frame.</summary>
     private static void Drag(World world, int frame)
     {
@@ -59,14 +64,13 @@ public sealed record BenchScene(string Name, Action<World> Build, string SavedDa
         world.Input.QueuePointer(PointerPhase.Move, new Vector2(540f, y));
     }
 
-    /// <summary>A store holding the saved state the scene starts from.</summary>
+    /// <summary>A store holding the saved state the scene starts from: today's gift already taken, so no popup stands in the way.</summary>
     public MemorySettingsStore Store()
     {
         var store = new MemorySettingsStore();
-        if (SavedData.Length > 0)
-        {
-            store.SetString(GameManager.DataKey, SavedData);
-        }
+        var today = DateTime.Now;
+        store.SetString(GameManager.DataKey,
+            "{" + SavedData + $"\"dayGift\":{today.Day},\"monthGift\":{today.Month},\"yearGift\":{today.Year}}}");
         return store;
     }
 

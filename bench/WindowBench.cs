@@ -32,7 +32,9 @@ public static class WindowBench
         var results = new List<SceneResult>();
         try
         {
-            foreach (var scene in BenchScene.All)
+            // BENCH_SCENES=menu,win narrows a run to the scenes whose names contain one of the words.
+            string[] only = (Environment.GetEnvironmentVariable("BENCH_SCENES") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries);
+            foreach (var scene in BenchScene.All.Where(s => only.Length == 0 || only.Any(o => s.Name.Contains(o, StringComparison.Ordinal))))
             {
                 results.Add(Measure(window, log, scene, pairs, block, shotsDir));
                 var r = results[^1];

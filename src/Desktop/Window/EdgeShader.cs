@@ -4,12 +4,14 @@ using Raylib_cs;
 namespace Glyphcomb.Desktop.Window;
 
 /// <summary>
-/// raylib's default shader, with the vertex colour kept a valid premultiplied colour. Under multisampling a
-/// pixel that a shape's edge ramp only partly covers is shaded at its centre, which may lie outside the
-/// triangle: there the ramp's colour extrapolates past full opacity (bright dots along slanted edges) or
-/// below zero. Scaling back to an alpha of one, and cutting off below zero, leaves just the edge colour.
-/// (Centroid sampling would avoid the extrapolation, but software rasterisers place it unevenly along long
-/// thin triangles, which shows as steps in the edge.)
+/// The renderer's one shader. Textured quads (glyphs, pictures) sample their texture as raylib's default shader
+/// does. Shapes (rounded rectangles, circles) come as a single quad a pixel larger than the shape on every
+/// side, carrying the shape in pixels: the texture coordinate is the pixel's offset from the shape's centre,
+/// the normal its half size and corner radius (in direction, rlgl making normals unit length, with the
+/// length as the vertex's z). The fragment measures its distance to the rounded edge and
+/// covers itself by that, a one-pixel ramp straddling the true edge, so four vertices draw a smooth shape at
+/// any size where a polygon needed a hundred. The vertex colour is kept a valid premultiplied colour, as a
+/// colour interpolated from a vertex outside the covered area may stray past full opacity or below zero.
 /// </summary>
 internal static class EdgeShader
 {
@@ -17,15 +19,19 @@ internal static class EdgeShader
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec3 fragShape;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // rlgl hands normals on at unit length; a shape's vertex keeps the length in its z.
+            fragShape = vertexNormal * max(vertexPosition.z, 0.0);
+            gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
         }
         """;
 
@@ -33,13 +39,24 @@ internal static class EdgeShader
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec3 fragShape;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
             vec4 colour = max(fragColor / max(fragColor.a, 1.0), vec4(0.0));
-            finalColor = texture(texture0, fragTexCoord) * colDiffuse * colour;
+            if (fragShape.x > 0.0)
+            {
+                // Signed distance in pixels to a rectangle of half size fragShape.xy with corners of radius fragShape.z.
+                vec2 q = abs(fragTexCoord) - fragShape.xy + vec2(fragShape.z);
+                float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - fragShape.z;
+                finalColor = colDiffuse * colour * clamp(0.5 - d, 0.0, 1.0);
+            }
+            else
+            {
+                finalColor = texture(texture0, fragTexCoord) * colDiffuse * colour;
+            }
         }
         """;
 
@@ -49,7 +66,7 @@ internal static class EdgeShader
         Shader shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(shader))
         {
-            log.Warning("The edge shader could not be compiled; slanted shape edges may show bright dots.");
+            log.Warning("The shape shader could not be compiled; shapes are drawn as polygons, and slanted edges may show bright dots.");
             return null;
         }
         return shader;

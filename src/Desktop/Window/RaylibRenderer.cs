@@ -185,6 +185,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         }
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 0f);
         SetColor(Pack(Premultiply(tint)));
         float x = local.x, y = local.y, w = local.width, h = local.height;
         switch (fill.method)
@@ -251,6 +252,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
         Rlgl.SetTexture(atlas.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 0f);
         SetColor(Pack(Premultiply(color)));
         float pen = x;
         for (int i = 0; i < count; i++)
@@ -365,6 +367,65 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// the edge come out half covered.
     /// </summary>
     private void Shape(in Matrix3x2 t, RectF r, float radius, Vector4 top, Vector4 bottom)
+    {
+        if (edgeShader != null)
+        {
+            ShapeQuad(t, r, radius, top, bottom);
+        }
+        else
+        {
+            ShapePolygon(t, r, radius, top, bottom);
+        }
+    }
+
+    /// <summary>
+    /// A rounded rectangle as one quad for the shader to cover (see <see cref="EdgeShader"/>): the rectangle
+    /// grown by a pixel each way, each vertex carrying its offset from the centre in pixels along the
+    /// element's own axes, with the half size and radius in pixels as its normal. No texture is needed, so
+    /// the quad joins whatever batch is open.
+    /// </summary>
+    private void ShapeQuad(in Matrix3x2 t, RectF r, float radius, Vector4 top, Vector4 bottom)
+    {
+        float sx = MathF.Sqrt(t.M11 * t.M11 + t.M12 * t.M12);
+        float sy = MathF.Sqrt(t.M21 * t.M21 + t.M22 * t.M22);
+        if (sx < 1e-6f || sy < 1e-6f)
+        {
+            return;
+        }
+        float half = MathF.Min(r.width, r.height) * 0.5f;
+        radius = Math.Clamp(radius, 0f, half);
+        float gx = 1f / sx, gy = 1f / sy;
+        float x0 = r.x - gx, x1 = r.xMax + gx, y0 = r.y - gy, y1 = r.yMax + gy;
+        float hw = r.width * 0.5f * sx, hh = r.height * 0.5f * sy;
+        float cx = r.centerX, cy = r.centerY;
+        uint topColor = Pack(top), bottomColor = top == bottom ? topColor : Pack(bottom);
+
+        float corner = radius * MathF.Min(sx, sy);
+        float length = MathF.Sqrt(hw * hw + hh * hh + corner * corner);
+
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(hw, hh, corner);
+        ShapeVertex(t, x0, y0, (x0 - cx) * sx, (y0 - cy) * sy, length, topColor);
+        ShapeVertex(t, x0, y1, (x0 - cx) * sx, (y1 - cy) * sy, length, bottomColor);
+        ShapeVertex(t, x1, y1, (x1 - cx) * sx, (y1 - cy) * sy, length, bottomColor);
+        ShapeVertex(t, x1, y0, (x1 - cx) * sx, (y0 - cy) * sy, length, topColor);
+        Rlgl.End();
+    }
+
+    private void ShapeVertex(in Matrix3x2 t, float x, float y, float u, float v, float length, uint rgba)
+    {
+        VertexCount++;
+        SetColor(rgba);
+        Rlgl.TexCoord2f(u, v);
+        Vector2 p = Vector2.Transform(new Vector2(x, y), t);
+        Rlgl.Vertex3f(p.X, p.Y, length);
+    }
+
+    /// <summary>
+    /// The same shape as triangles, for a driver that refuses the shader: a fan over the inside and a
+    /// one-pixel ramp to transparent straddling the true edge.
+    /// </summary>
+    private void ShapePolygon(in Matrix3x2 t, RectF r, float radius, Vector4 top, Vector4 bottom)
     {
         float scale = MathF.Sqrt(MathF.Abs(t.M11 * t.M22 - t.M12 * t.M21));
         if (scale < 1e-6f)

@@ -43,6 +43,31 @@ public class WindowHostTests
         var (br, bg, bb, _) = Sample(shot, view, 540, 1880);
         Assert.True(bb > br && br > bg && bb > 100, $"expected the violet background, found ({br},{bg},{bb})");
         Assert.True(CountDark(shot, view, 100, 90, 560, 200) > 1000, "the 160 px title is missing");
+        // The panel (60, 70, 960 × 560, corners of 48) is rounded: its bounding corner shows the background,
+        // a point just inside the arc shows the panel, and the arc itself is shaded between the two.
+        var (cr, cg, cb, _) = Sample(shot, view, 64, 74);
+        Assert.False(cr > 200 && cg > 190, $"expected the background outside the rounded corner, found ({cr},{cg},{cb})");
+        var (ir, ig, ib, _) = Sample(shot, view, 108 - 31, 118 - 31);
+        Assert.True(ir > 230 && ig > 220 && ib > 190, $"expected the cream panel just inside the corner's arc, found ({ir},{ig},{ib})");
+        Assert.True(CountBetween(shot, view, 60, 70, 48, 48) >= 3, "the rounded corner has no smooth edge");
+    }
+
+    /// <summary>Pixels of a region neither near the cream panel nor near the dark background: an edge's shades.</summary>
+    private static int CountBetween(PngImage shot, CanvasViewport view, float left, float top, float width, float height)
+    {
+        int between = 0;
+        for (int y = (int)(view.OffsetY + top * view.Scale); y < (int)(view.OffsetY + (top + height) * view.Scale); y++)
+        {
+            for (int x = (int)(view.OffsetX + left * view.Scale); x < (int)(view.OffsetX + (left + width) * view.Scale); x++)
+            {
+                var (r, _, _, _) = shot.Pixel(x, y);
+                if (r is > 90 and < 220)
+                {
+                    between++;
+                }
+            }
+        }
+        return between;
     }
 
     private static (byte r, byte g, byte b, byte a) Sample(PngImage shot, CanvasViewport view, float canvasX, float canvasY) =>
