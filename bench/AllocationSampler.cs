@@ -10,6 +10,9 @@ public sealed class AllocationSampler : EventListener
 {
     private readonly Dictionary<string, int> ticks = new(StringComparer.Ordinal);
 
+    /// <summary>Ticks are counted only while this is on.</summary>
+    public volatile bool Recording = true;
+
     public IReadOnlyDictionary<string, int> Ticks
     {
         get
@@ -31,7 +34,7 @@ public sealed class AllocationSampler : EventListener
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
-        if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null)
+        if (!Recording || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null)
         {
             return;
         }

@@ -63,11 +63,19 @@ public static class LevelStartBench
         var host = new HeadlessHost(new HostOptions { DrawFrames = true });
         host.Build(GameScene.Build);
         host.Advance(4.0);
-        Start(host, level);
-        host.Advance(6.0);
         using var sampler = new AllocationSampler();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(frames);
+        // Twenty rounds of the seconds after the board has opened, when a steady frame should allocate nothing.
+        for (int round = 0; round < 20; round++)
+        {
+            sampler.Recording = false;
+            Start(host, level);
+            host.Advance(4.0);
+            a0 = GC.GetAllocatedBytesForCurrentThread();
+            sampler.Recording = true;
+            host.Step(frames / 20);
+        }
+        frames /= 20;
         output.WriteLine($"level {level}: {(GC.GetAllocatedBytesForCurrentThread() - a0) / (double)frames:0} B per steady frame over {frames} frames; sampled types:");
         foreach (var pair in sampler.Ticks.OrderByDescending(p => p.Value).Take(12))
         {

@@ -31,15 +31,19 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        if (entries.Count >= MaxKeptEntries)
+        // Work read ahead on a worker thread (a level's layout) may have something to say too.
+        lock (entries)
         {
-            entries.RemoveRange(0, entries.Count / 2);
-        }
-        entries.Add(entry);
-        TotalWritten++;
-        for (int i = 0; i < sinks.Count; i++)
-        {
-            sinks[i].Write(entry);
+            if (entries.Count >= MaxKeptEntries)
+            {
+                entries.RemoveRange(0, entries.Count / 2);
+            }
+            entries.Add(entry);
+            TotalWritten++;
+            for (int i = 0; i < sinks.Count; i++)
+            {
+                sinks[i].Write(entry);
+            }
         }
     }
 

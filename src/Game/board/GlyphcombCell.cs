@@ -31,4 +31,7 @@ public sealed class GlyphcombCell
         this.keyWord = keyWord;
         this.letterPosition = letterPosition;
     }
+
+    /// <summary>A copy of the cell, so a board can keep it while the kept original stays as read.</summary>
+    public GlyphcombCell Clone() => (GlyphcombCell)MemberwiseClone();
 }

@@ -99,8 +99,10 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         var gm = GameManager.Instance;
         var level = gm?.currentLevelData;
         string levelName = LevelName(level);
-        string? text = level == null ? null : world.Resources.Load(LayoutFormat.ResourcePath(level.ID));
-        var layers = LayoutFallback.ReadTexts(text);
+        // Read ahead while the level before was played, or read now.
+        var layers = level == null ? null
+            : LayoutTexts.TryTakeLayers(world.Resources, LayoutFormat.ResourcePath(level.ID))
+            ?? LayoutFallback.ReadTexts(world.Resources.Load(LayoutFormat.ResourcePath(level.ID)));
         bool readable = layers != null;
         if (layers == null)
         {
@@ -109,11 +111,29 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         }
         log.Info("Data " + layers.Count.ToString(CultureInfo.InvariantCulture));
         datasBoardInLevel.AddRange(layers);
+        if (level != null)
+        {
+            PrepareLevelAhead(level.ID + 1);
+        }
         int groups = gm?.allWordsInLevel.Count ?? 0;
         if (readable && layers.Count < groups)
         {
             log.Warning($"[GlyphcombContainerManager] Layout of level {levelName} holds {layers.Count} layers for {groups} word groups; the missing layers are generated in memory.");
         }
+    }
+
+    /// <summary>
+    /// Reads and parses a level's layout on a worker thread, so that starting that level later finds
+    /// every piece already read; the level the player is likeliest to start next is the one after this.
+    /// </summary>
+    public void PrepareLevelAhead(int levelId)
+    {
+        var gm = GameManager.Instance;
+        if (AuthoringMode || levelId < 1 || gm == null || levelId > gm.allLevel.Count)
+        {
+            return;
+        }
+        LayoutTexts.PrepareInBackground(world.Resources, LayoutFormat.ResourcePath(levelId));
     }
 
     private static string LevelName(LevelData? level) =>

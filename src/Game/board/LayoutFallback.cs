@@ -1,5 +1,4 @@
 using Glyphcomb.Engine.Core;
-using Glyphcomb.Game.core;
 
 namespace Glyphcomb.Game.board;
 
@@ -16,7 +15,7 @@ public static class LayoutFallback
     /// <summary>The texts of a wrapped array, or null when the text is missing or not such an array.</summary>
     public static List<string>? ReadTexts(string? text)
     {
-        if (string.IsNullOrEmpty(text) || !JsonArray.TryFromJson<string>(text, out var items, out _))
+        if (string.IsNullOrEmpty(text) || !LayoutTexts.TryReadStrings(text, out var items, out _))
         {
             return null;
         }
@@ -80,7 +79,7 @@ public static class LayoutFallback
         for (int w = 0; w < words.Count; w++)
         {
             string word = words[w] ?? string.Empty;
-            if (!JsonArray.TryFromJson<GlyphcombCell>(wordTexts[w], out var cells, out _) || cells.Length != word.Length)
+            if (!LayoutTexts.TryPeekCells(wordTexts[w], out var cells) || cells.Length != word.Length)
             {
                 return false;
             }

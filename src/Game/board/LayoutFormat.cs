@@ -26,7 +26,7 @@ public static class LayoutFormat
             error = "the text is empty";
             return false;
         }
-        return JsonArray.TryFromJson(json, out texts, out error);
+        return LayoutTexts.TryReadStrings(json, out texts, out error);
     }
 
     /// <summary>The cells of one word text (level 4), in letter order.</summary>
@@ -38,7 +38,7 @@ public static class LayoutFormat
             error = "the text is empty";
             return false;
         }
-        return JsonArray.TryFromJson(json, out cells, out error);
+        return LayoutTexts.TryReadCells(json, out cells, out error);
     }
 
     /// <summary>

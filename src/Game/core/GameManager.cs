@@ -111,6 +111,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         if (GlyphcombContainerManager.Exists())
         {
             ListenTo(GlyphcombContainerManager.Instance!);
+            // The menu's play button starts the newest unlocked level: have its layout read by then.
+            GlyphcombContainerManager.Instance!.PrepareLevelAhead(getLastLevel());
         }
         if (AdsScript.instance is { } ads)
         {
