@@ -17,6 +17,8 @@ public sealed record BenchScene(string Name, Action<World> Build, string SavedDa
 {
     public static IReadOnlyList<BenchScene> All { get; } =
     [
+        // The floor: clearing and showing a frame with nothing on it.
+        new("empty frame", _ => { }, "", """{"do":"frames","n":2}"""),
         new("synthetic (1,000 objects)", SyntheticScene.Build, "", """{"do":"wait","s":2}"""),
         new("menu", GameScene.Build, "", """{"do":"wait","s":3}"""),
         new("level 1, idle", GameScene.Build, "", Play + """{"do":"wait","s":4}"""),
