@@ -129,4 +129,28 @@ public sealed class DailyFeaturesSceneTests
         Assert.Equal(gold + 30, gm.dataInGame.gold);
         Assert.Empty(SceneReadout.OpenPopupIds(host.World));
     }
+
+    [Fact]
+    public void PlayingAndWinningALevelWithABoosterFillsTheirAchievements()
+    {
+        var host = Start(1);
+        var gm = host.FindFirst<GameManager>()!;
+        var board = host.FindFirst<Glyphcomb.Game.board.GlyphcombContainerManager>()!;
+        var boosters = host.FindFirst<Glyphcomb.Game.hints.BoosterManager>()!;
+        var screen = host.FindFirst<AchievementScreenObj>()!;
+        int Count(AchievementsType kind) => screen.achievementDatas.Single(d => d.achievementsType == kind).achievementObject.numCurrentAchievement;
+
+        SceneDriver.PressPlay(host);
+        SceneDriver.StepUntil(host, () => gm.currentLevelData != null && SceneDriver.TakesTouches(board), "level 1 to take touches");
+        host.Click(boosters.buttonShowWordHintTile!.gameObject);
+        SceneDriver.StepUntil(host, () => SceneDriver.TakesTouches(board), "the board to take touches after the hint");
+        SceneDriver.PlayToTheLastWord(host, gm, board, gm.currentLevelData!);
+        SceneDriver.StepUntil(host, () => SceneReadout.OpenPopupIds(host.World).Contains("win"), "the win popup");
+
+        Assert.Equal(1, Count(AchievementsType.PLAYED));
+        Assert.Equal(1, Count(AchievementsType.USE_HINT_ONE_LETTER));
+        Assert.Equal(1, Count(AchievementsType.WIN_GAME));
+        Assert.Equal(0, Count(AchievementsType.WIN_DAILY_GAME));
+        Assert.Contains("\"achievementsType\":5,", host.Store.GetString(AchievementScreenObj.StoreKey), StringComparison.Ordinal);
+    }
 }
