@@ -19,6 +19,7 @@ public sealed class DailyChallenge : MonoHandler
     public const string LockedText = "Lewati Level 5 Untuk Membuka";
     public const string OpenText = "Mainkan dan dapatkan hadiah!";
     public const string DoneText = "Coba lagi besok!";
+    public const string StatusLogPrefix = "[DailyChallenge] ";
 
     /// <summary>Days after which the start step moves an old recorded date to yesterday.</summary>
     public const int RESET_AFTER_DAYS = 2;
@@ -105,6 +106,7 @@ public sealed class DailyChallenge : MonoHandler
         if (txtRemainTime != null && !ReferenceEquals(txtRemainTime.text, text))
         {
             txtRemainTime.text = text;
+            log.Info(StatusLogPrefix + text);
         }
         canPlay = open;
     }
