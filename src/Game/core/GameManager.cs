@@ -70,6 +70,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     private bool dataLoaded;
     private Func<bool>? dailyChallengeMode;
     private bool giftListEmptyReported;
+    private Timer.Task? offerGiftLater;
 
     public bool DailyChallengeMode { get; set; }
 
@@ -116,8 +117,10 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         }
         if (AdsScript.instance is { } ads)
         {
-            // On a first run the menu's own gift check comes before any video can have loaded.
-            ads.RewardedVideoLoaded += OfferGiftOnTheMenu;
+            // On a first run the menu's own gift check comes before any video can have loaded. The offer waits a
+            // frame, so that a video ready at start-up finds the menu's rating request already asked.
+            offerGiftLater ??= OfferGiftOnTheMenu;
+            ads.RewardedVideoLoaded += () => Timer.Schedule(this, 0f, offerGiftLater);
         }
     }
 
@@ -506,7 +509,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         }
     }
 
-    private void OfferGiftOnTheMenu()
+    /// <summary>Runs the gift rule when the menu is the screen in front: after a video loads, or a dialog on the menu closes.</summary>
+    public void OfferGiftOnTheMenu()
     {
         if (ScreenObjManager.Exists() && ScreenObjManager.Instance!.CurrentScreenId == WinPopup.MenuScreenId)
         {

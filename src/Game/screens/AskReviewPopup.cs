@@ -1,4 +1,5 @@
 using Glyphcomb.Engine.Ui;
+using Glyphcomb.Game.core;
 using Glyphcomb.Game.services;
 using Glyphcomb.Game.ui;
 
@@ -52,6 +53,16 @@ public sealed class AskReviewPopup : Popup
         AnalyticsManager.Instance?.LogEvent("review_no");
         ReviewController.Instance?.setNowTimeAskForReview();
         CloseAfter(NO_CLOSE_DELAY);
+    }
+
+    /// <summary>The rating request comes at launch, before the day's gift; once it is gone the gift gets its turn.</summary>
+    public override void OnHiding()
+    {
+        base.OnHiding();
+        if (SingletonComponent<GameManager>.Exists())
+        {
+            GameManager.Instance!.OfferGiftOnTheMenu();
+        }
     }
 
     private bool Answer()

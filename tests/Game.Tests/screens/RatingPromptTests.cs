@@ -15,10 +15,12 @@ public sealed class RatingPromptTests
 
     private static long Seconds(DateTime local) => new DateTimeOffset(DateTime.SpecifyKind(local, DateTimeKind.Utc)).ToUnixTimeSeconds();
 
-    private static HeadlessHost Start(ISettingsStore store, int lastLevel, DateTime now)
+    /// <summary>The whole game at <paramref name="now"/>; the day's gift already taken unless <paramref name="giftDue"/>.</summary>
+    private static HeadlessHost Start(ISettingsStore store, int lastLevel, DateTime now, bool giftDue = false)
     {
+        var giftDay = giftDue ? now.AddDays(-1) : now;
         store.SetString("Data", string.Format(CultureInfo.InvariantCulture,
-            "{{\"gold\":150,\"lastLevel\":{0},\"dayGift\":{1},\"monthGift\":{2},\"yearGift\":{3}}}", lastLevel, now.Day, now.Month, now.Year));
+            "{{\"gold\":150,\"lastLevel\":{0},\"dayGift\":{1},\"monthGift\":{2},\"yearGift\":{3}}}", lastLevel, giftDay.Day, giftDay.Month, giftDay.Year));
         var host = new HeadlessHost(new HostOptions { Store = store, Now = now });
         host.Build(GameScene.Build);
         host.Advance(0.5);
@@ -118,5 +120,18 @@ public sealed class RatingPromptTests
         var later = Start(store, 20, Launch.AddHours(hoursLater));
 
         Assert.Equal(opens, SceneReadout.OpenPopupIds(later.World).Contains("rating"));
+    }
+
+    [Fact]
+    public void TheDaysGiftWaitsForTheRatingRequestAndFollowsItsAnswer()
+    {
+        var host = Start(new MemorySettingsStore(), 20, Launch, giftDue: true);
+        host.Advance(1);
+        Assert.Equal(new[] { "rating" }, SceneReadout.OpenPopupIds(host.World));
+
+        host.Click(Popup(host).cancelButton!.gameObject);
+        host.Advance(1);
+
+        Assert.Equal(new[] { "gift" }, SceneReadout.OpenPopupIds(host.World));
     }
 }
