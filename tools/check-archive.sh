@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Builds the Linux player archive, unpacks it into a fresh folder and starts it from there as a player's
 # machine would: no .NET on the machine, started from another folder. Plays level 1 to its win headless,
-# then opens the window under Xvfb and takes a screenshot; installs it into a scratch ~/.local and removes it.
+# then opens the window under Xvfb, takes a screenshot and reads the window's icon; installs it into a scratch ~/.local and removes it.
 # Prints the archive's size; fails over 25 MB.
 #
 #   bash tools/check-archive.sh
@@ -67,6 +67,21 @@ without_dotnet xvfb-run -a -s "-screen 0 1280x1024x24" "$app" script "$repo/docs
 shot=$(find "$fresh/shots" -name '*.png' | head -n 1)
 [ -n "$shot" ] && [ "$(stat -c %s "$shot")" -gt 10000 ] || fail "the window took no screenshot"
 
+# The window carries the app icon: ask the X server for the icon sizes the window offers.
+printf '{"do":"wait","s":6}\n' > "$fresh/wait.jsonl"
+cat > "$fresh/icon.sh" <<ICON
+"$app" script "$fresh/wait.jsonl" > "$fresh/icon-run.log" 2>&1 &
+for i in \$(seq 1 50); do
+  id=\$(xwininfo -root -tree | awk '/"Glyphcomb"/ { print \$1; exit }')
+  [ -n "\$id" ] && xprop -id "\$id" _NET_WM_ICON | grep -q "Icon (" && break
+  sleep 0.1
+done
+xprop -id "\$id" _NET_WM_ICON | grep -o "Icon ([0-9]* x [0-9]*)" | tr '\n' ' '
+wait
+ICON
+icons=$(without_dotnet xvfb-run -a -s "-screen 0 1280x1024x24" sh "$fresh/icon.sh" 2>/dev/null) || true
+echo "$icons" | grep -q "Icon (128 x 128)" || fail "the window shows no app icon (offered: ${icons:-none})"
+
 # The one-line install into ~/.local (a scratch home here), its menu entry, the command it adds, and removal.
 home="$fresh/home"
 mkdir -p "$home"
@@ -83,6 +98,6 @@ HOME="$home" "$home/.local/lib/glyphcomb/install.sh" --uninstall > "$fresh/run.l
 [ ! -e "$home/.local/bin/glyphcomb" ] && [ ! -e "$entry" ] || fail "install.sh --uninstall left the command or the menu entry"
 
 echo "check-archive: $(basename "$archive") is $size bytes ($((size / 1024)) KiB; $unpacked KiB unpacked; limit $limit bytes);" \
-  "started without .NET from a fresh folder: level 1 won headless and in the window ($(basename "$shot"));" \
+  "started without .NET from a fresh folder: level 1 won headless and in the window ($(basename "$shot")), window icon sizes: $icons;" \
   "installed into ~/.local with a valid menu entry and removed again"
 [ "$size" -le "$limit" ] || fail "the archive is larger than $limit bytes"
