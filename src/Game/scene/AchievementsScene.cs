@@ -43,6 +43,8 @@ public static class AchievementsScene
         var hint = SceneKit.Place("Hint", go.transform, new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(900, 60));
         SceneKit.Label(hint, "Capai target dan ambil koinmu", 42, Palette.TextSoft);
 
+        screen.goldText = GoldPill(go.transform);
+
         var (scroll, content) = SceneKit.ScrollList(go.transform, ListWidth, ListTop, ListBottom);
         screen.achievementScrollRect = scroll;
         screen.achievementListContainer = content;
@@ -91,6 +93,22 @@ public static class AchievementsScene
         popup.infor = infoLabel;
         go.SetActive(false);
         return popup;
+    }
+
+    /// <summary>The balance, where the game screen shows it, so that the claimed coins fly into it.</summary>
+    private static Label GoldPill(RectTransform root)
+    {
+        var pill = SceneKit.Place("Gold", root, new Vector2(1f, 1f), new Vector2(-165, -GameScreenScene.HeaderCentreFromTop), new Vector2(270, 100));
+        SceneKit.Panel(pill, Palette.Panel, 50).raycastTarget = false;
+        var coin = SceneKit.Place("Coin", pill.transform, new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(84, 84));
+        var coinImage = coin.AddComponent<Image>();
+        coinImage.sprite = EffectTemplates.CoinSprite(84);
+        coinImage.raycastTarget = false;
+        var textGo = SceneKit.Place("GoldText", pill.transform, new Vector2(0.5f, 0.5f), new Vector2(38, 0), new Vector2(170, 90));
+        var text = SceneKit.Label(textGo, "0", 50, Palette.Cream, FontFace.Bold);
+        text.wrap = false;
+        text.bestFit = true;
+        return text;
     }
 
     private static AchievementItem RowTemplate(RectTransform templatesRoot)

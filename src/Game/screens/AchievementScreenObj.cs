@@ -28,7 +28,11 @@ public class AchievementScreenObj : ScreenObj
     public float expandAnimDuration = 0.5f;
     public List<object?[]> datasSendPopup = new();
 
+    /// <summary>Scene-set: the balance shown on this screen, where the claimed coins land.</summary>
+    public Label? goldText;
+
     private readonly HashSet<AchievementsType> reportedUnknown = new();
+    private int shownGold = -1;
 
     public static AchievementScreenObj? instance
     {
@@ -58,6 +62,7 @@ public class AchievementScreenObj : ScreenObj
 
     protected override void Update()
     {
+        ShowGold();
         if (datasSendPopup.Count == 0 || (achieventPopupObj != null && achieventPopupObj.activeInHierarchy))
         {
             return;
@@ -215,6 +220,21 @@ public class AchievementScreenObj : ScreenObj
             GameManager.Instance!.ShowHeaderInfor(new[] { string.Empty });
         }
         base.Hide(back, immediate);
+    }
+
+    // Written only when the balance changed, so the label is not laid out again every frame.
+    private void ShowGold()
+    {
+        if (goldText == null || !SingletonComponent<GameManager>.Exists())
+        {
+            return;
+        }
+        int gold = GameManager.Instance!.dataInGame.gold;
+        if (gold != shownGold)
+        {
+            shownGold = gold;
+            goldText.text = gold.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     public AchievementGroup? GroupOf(AchievementsType type)

@@ -112,6 +112,8 @@ public sealed class AchievementScreenObjTests
         scene.WaitForCoins();
 
         Assert.Equal(gold + 15, scene.Manager.dataInGame.gold);
+        // The screen shows the balance the coins flew into.
+        Assert.Equal((gold + 15).ToString(System.Globalization.CultureInfo.InvariantCulture), scene.Screen.goldText!.text);
         var tier = scene.Data(Shuffle).achievementObject;
         Assert.Equal(2, tier.level);
         Assert.Equal(0, tier.numCurrentAchievement);
