@@ -18,7 +18,7 @@ public sealed class BonusWords : SingletonComponent<BonusWords>
     public const string TotalKey = "BONUS_WORDS_TOTAL";
     public const string OffKey = "BONUS_WORDS_OFF";
     public const string LevelKeyFormat = "BonusWords_{0}";
-    public const string SoundId = "bonus_word";
+    public const string SoundId = GameSounds.BonusWord;
     public const int MinimumLength = 3;
     public const int WordsPerReward = 10;
     public const int REWARD_GOLD = 10;

@@ -17,6 +17,9 @@ public static class GameSounds
     public const string CompleteLevel = "complete_level";
     public const string Music = "music";
 
+    /// <summary>A bonus word: our own, so kept apart from the ids the game's Parts name.</summary>
+    public const string BonusWord = "bonus_word";
+
     public const int EffectRate = 44100;
     public const int MusicRate = 22050;
 
@@ -25,7 +28,7 @@ public static class GameSounds
     public const int MusicBars = 20;
 
     /// <summary>The effect ids in the order of the sound table.</summary>
-    public static readonly string[] EffectIds = { Button, WordCorrect, WordWrong, GoldEarn, HintUsed, CompleteLevel };
+    public static readonly string[] EffectIds = { Button, WordCorrect, WordWrong, GoldEarn, HintUsed, CompleteLevel, BonusWord };
 
     private static readonly Dictionary<string, Lazy<float[]>> Made = new()
     {
@@ -35,6 +38,7 @@ public static class GameSounds
         [GoldEarn] = new(MakeCoin),
         [HintUsed] = new(MakeSparkle),
         [CompleteLevel] = new(MakeFanfare),
+        [BonusWord] = new(MakeBonus),
         [Music] = new(MakeMusic),
     };
 
@@ -116,6 +120,17 @@ public static class GameSounds
         }
         Synth.Fade(b, EffectRate);
         Synth.Normalize(b, -6f);
+        return b;
+    }
+
+    private static float[] MakeBonus()
+    {
+        var b = Buffer(0.6f);
+        // Two soft bell notes a fifth apart, lighter than the found-word chime.
+        Synth.Note(b, EffectRate, 0f, Synth.Hz(79), 0.35f, 0.003f, 0.1f, 0.4f, Bell);
+        Synth.Note(b, EffectRate, 0.09f, Synth.Hz(86), 0.45f, 0.003f, 0.12f, 0.45f, Bell);
+        Synth.Fade(b, EffectRate);
+        Synth.Normalize(b, -8f);
         return b;
     }
 
