@@ -15,7 +15,7 @@ public sealed class RenderSoundsCommandTests
         int exit = RenderSoundsCommand.Run(dir, output, new StringWriter());
 
         Assert.Equal(RenderSoundsCommand.ExitOk, exit);
-        string[] expected = { "Button", "word_correct", "word_wrong", "gold_earn", "hint_used", "complete_level", "music" };
+        string[] expected = { "Button", "word_correct", "word_wrong", "gold_earn", "hint_used", "complete_level", "bonus_word", "music" };
         Assert.Equal(expected.Select(n => n + ".wav").Order(), Directory.GetFiles(dir).Select(Path.GetFileName).Order());
         foreach (string name in expected)
         {
