@@ -81,6 +81,12 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private void OpenFile(int busySeconds)
     {
+        string? notADatabase = NotADatabase(FilePath);
+        if (notADatabase != null)
+        {
+            Recover(notADatabase, busySeconds);
+            return;
+        }
         var conn = Connect(FilePath, SqliteOpenMode.ReadWriteCreate, busySeconds);
         List<Unreadable> unreadable;
         // Read everything before writing anything: a file that cannot be read must not be touched.
@@ -123,6 +129,28 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         SetAsideUnreadable(unreadable);
     }
 
+    // SQLite reads a file shorter than its header as an empty database and would write over it.
+    private static string? NotADatabase(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length == 0)
+            {
+                return null;
+            }
+            Span<byte> header = stackalloc byte[16];
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            int read = stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+            return read < header.Length || !header.SequenceEqual("SQLite format 3\0"u8) ? "it is not an SQLite file" : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable here means unreadable for SQLite too, which reports it in its own words.
+            return null;
+        }
+    }
+
     private static SqliteConnection Connect(string path, SqliteOpenMode mode, int busySeconds) =>
         new(new SqliteConnectionStringBuilder
         {
@@ -162,6 +190,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         if (tables > 0 && !TableExists(conn, "settings"))
         {
             return "its settings table is missing";
+        }
+        // Without its unique key a table can hold a key twice, and every later write would fail.
+        if (tables > 0 && Convert.ToInt64(Scalar(conn, "SELECT count(*) FROM pragma_index_list('settings') WHERE \"unique\" = 1"), System.Globalization.CultureInfo.InvariantCulture) == 0)
+        {
+            return "its settings table has lost its unique key";
         }
         return null;
     }

@@ -178,7 +178,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
                 {
                     dataInGame.ProgressEarnReward -= COMPLETED_STAGES_EARN_GOLD;
                 }
-                MendLoadedData();
+                MendLoadedData(text);
             }
             else
             {
@@ -215,14 +215,16 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         world.Store.SetString(DataKey, JsonUtility.ToJson(dataInGame));
     }
 
-    // A hand-edited or damaged value must not leave the player with a level 0 or a negative stock.
-    private void MendLoadedData()
+    // A hand-edited or damaged value must not leave the player with a level 0, a negative stock, a level
+    // past the catalogue or a date that is no date; the text as it was stays under "Data.corrupt".
+    private void MendLoadedData(string storedText)
     {
         var d = dataInGame;
+        var mended = new List<string>();
         if (d.lastLevel < 1 || d.gold < 0 || d.boosterShuffle < 0 || d.boosterWordHintTile < 0
             || d.boosterShowFullWord < 0 || d.ProgressEarnReward < 0 || d.wordHintTileShowPosition < 0)
         {
-            log.Warning("Stored \"Data\" held impossible values (a level below 1 or a negative count); they were set to their lowest valid values.");
+            mended.Add("a level below 1 or a negative count");
             d.lastLevel = Math.Max(1, d.lastLevel);
             d.gold = Math.Max(0, d.gold);
             d.boosterShuffle = Math.Max(0, d.boosterShuffle);
@@ -231,7 +233,33 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
             d.ProgressEarnReward = Math.Max(0, d.ProgressEarnReward);
             d.wordHintTileShowPosition = Math.Max(0, d.wordHintTileShowPosition);
         }
+        if (allLevel.Count > 0 && d.lastLevel > allLevel.Count + 1)
+        {
+            mended.Add($"level {d.lastLevel.ToString(CultureInfo.InvariantCulture)} past the {allLevel.Count.ToString(CultureInfo.InvariantCulture)} levels");
+            d.lastLevel = allLevel.Count + 1;
+        }
+        // All three 0 is a save from before the gift existed: no date yet, not a broken one.
+        if ((d.yearGift, d.monthGift, d.dayGift) != (0, 0, 0) && !IsDate(d.yearGift, d.monthGift, d.dayGift))
+        {
+            mended.Add("a gift date that is no date");
+            var yesterday = world.Clock.Now.Date.AddDays(-1);
+            (d.yearGift, d.monthGift, d.dayGift) = (yesterday.Year, yesterday.Month, yesterday.Day);
+        }
+        if (d.yearChallenge != 0 && !IsDate(d.yearChallenge, d.monthChallenge, d.dayChallenge))
+        {
+            mended.Add("a challenge date that is no date");
+            (d.yearChallenge, d.monthChallenge, d.dayChallenge) = (0, 0, 0);
+        }
+        if (mended.Count > 0)
+        {
+            string backup = DataKey + SavedText.CorruptSuffix;
+            log.Warning($"Stored \"Data\" held impossible values ({string.Join(", ", mended)}); they were set to the nearest valid values, and the stored text is kept under \"{backup}\".");
+            world.Store.SetString(backup, storedText);
+        }
     }
+
+    private static bool IsDate(int year, int month, int day) =>
+        year is >= 1 and <= 9999 && month is >= 1 and <= 12 && day >= 1 && day <= DateTime.DaysInMonth(year, month);
 
     // ---- Gold --------------------------------------------------------------------------------------
 

@@ -33,7 +33,8 @@ public sealed class StoreWarningBanner : MonoHandler
             SetText(StoreWarning.Text);
             banner.SetActive(true);
             banner.transform.SetAsLastSibling();
-            log.Warning("Progress is kept in memory only: " + world.Store.Problem);
+            // The store has said why in its own line; this only records what the player was shown.
+            log.Info("Store warning shown: progress is kept in memory only.");
             return;
         }
         if (!shown && !noticeShown && world.Store.Notice != null)

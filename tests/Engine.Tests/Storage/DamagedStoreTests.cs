@@ -77,6 +77,9 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
             case "garbage":
                 File.WriteAllBytes(DbPath, Enumerable.Range(0, 5000).Select(i => (byte)(i * 37 % 251)).ToArray());
                 return;
+            case "one byte":
+                File.WriteAllBytes(DbPath, [0x53]);
+                return;
             case "bad header":
                 File.WriteAllBytes(DbPath, "SQLite format 3\0"u8.ToArray().Concat(Enumerable.Repeat((byte)0xA5, 4080)).ToArray());
                 return;
@@ -122,6 +125,14 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
                     Execute(conn, "ALTER TABLE settings RENAME TO settings_old");
                 }
                 return;
+            case "settings table without its unique key":
+                using (var conn = Raw(DbPath))
+                {
+                    Execute(conn, "CREATE TABLE copy AS SELECT * FROM settings");
+                    Execute(conn, "DROP TABLE settings");
+                    Execute(conn, "ALTER TABLE copy RENAME TO settings");
+                }
+                return;
             case "settings table missing":
                 using (var conn = Raw(DbPath))
                 {
@@ -137,6 +148,8 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
     {
         // kind of damage, whether every row must come back
         { "garbage", false },
+        { "one byte", false },
+        { "settings table without its unique key", true },
         { "bad header", false },
         { "settings table of another shape", false },
         { "cut at 10000 bytes", false },
@@ -151,7 +164,7 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
     [MemberData(nameof(Damages))]
     public void ADamagedFileIsKeptAsideAndItsReadableRowsGoOnInAFreshFile(string kind, bool everyRow)
     {
-        var healthy = kind is "garbage" or "bad header" or "settings table of another shape" ? new Dictionary<string, object>() : Healthy();
+        var healthy = kind is "garbage" or "one byte" or "bad header" or "settings table of another shape" ? new Dictionary<string, object>() : Healthy();
         Damage(kind);
         byte[] damaged = File.ReadAllBytes(DbPath);
 

@@ -114,6 +114,36 @@ public sealed class GameManagerSavedStateTests
         Assert.Single(scene.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("\"Data.corrupt\"", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("{\"gold\":5,\"lastLevel\":999,\"dayGift\":3,\"monthGift\":1,\"yearGift\":2026}", 4, 2026, 1, 3)]
+    [InlineData("{\"gold\":5,\"lastLevel\":2,\"dayGift\":31,\"monthGift\":2,\"yearGift\":2026}", 2, 2026, 1, 14)]
+    [InlineData("{\"gold\":5,\"lastLevel\":2,\"dayGift\":1,\"monthGift\":13,\"yearGift\":0}", 2, 2026, 1, 14)]
+    public void ALevelPastTheCatalogueOrAGiftDateThatIsNoDateIsMendedAndTheTextKept(string stored, int lastLevel, int year, int month, int day)
+    {
+        var store = new MemorySettingsStore();
+        store.SetString("Data", stored);
+
+        var scene = Start(store, configure: gm => gm.allLevel = CoreScene.Levels("A\nSAPI", "B\nKUDA", "C\nIKAN"));
+
+        var data = scene.Manager.dataInGame;
+        Assert.Equal((lastLevel, year, month, day), (data.lastLevel, data.yearGift, data.monthGift, data.dayGift));
+        Assert.Equal(stored, store.GetString("Data.corrupt"));
+        Assert.Single(scene.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("\"Data.corrupt\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASaveFromBeforeTheGiftKeepsItsEmptyGiftDateWithoutAComplaint()
+    {
+        var store = new MemorySettingsStore();
+        store.SetString("Data", "{\"gold\":5,\"lastLevel\":2}");
+
+        var scene = Start(store, configure: gm => gm.allLevel = CoreScene.Levels("A\nSAPI", "B\nKUDA"));
+
+        Assert.Equal(0, scene.Manager.dataInGame.yearGift);
+        Assert.False(store.HasKey("Data.corrupt"));
+        Assert.DoesNotContain(scene.Host.Log.Entries, e => e.Level != LogLevel.Info);
+    }
+
     [Fact]
     public void ImpossibleStoredValuesAreMendedWithAWarning()
     {

@@ -106,9 +106,8 @@ public sealed class GameSceneTests
         host.Step();
 
         Assert.True(host.Find("Canvas/StoreWarning/Banner")!.activeInHierarchy);
-        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("disk full"));
         host.Step(5);
-        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Single(host.Log.Entries, e => e.Message.StartsWith("Store warning shown", StringComparison.Ordinal));
     }
 
     [Fact]
