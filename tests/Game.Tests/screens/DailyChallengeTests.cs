@@ -261,4 +261,16 @@ public sealed class DailyChallengeTests
         Assert.Equal(string.Empty, scene.Host.Store.GetString(scene.Manager.allLevel[7].ProgressKey));
         Assert.False(scene.Manager.allLevel[7].wordsInLevel[0].completed);
     }
+
+    [Fact]
+    public void TheStatusLineIsWrittenOnlyWhenTheStateChanges()
+    {
+        var f = Returning(4, Today.AddDays(-1));
+        f.Scene.Host.Advance(5);
+        f.Data.lastLevel = 5;
+        f.Scene.Host.Advance(5);
+
+        var written = f.Scene.Host.Log.Entries.Where(e => e.Message.StartsWith(DailyChallenge.StatusLogPrefix, StringComparison.Ordinal)).Select(e => e.Message);
+        Assert.Equal(new[] { DailyChallenge.StatusLogPrefix + DailyChallenge.LockedText, DailyChallenge.StatusLogPrefix + DailyChallenge.OpenText }, written);
+    }
 }
