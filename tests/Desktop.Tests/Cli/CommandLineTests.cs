@@ -29,6 +29,9 @@ public sealed partial class CommandLineTests
         { ["--data-dir", "{file}"], "is a file, not a folder" },
         { ["author-layouts", "--bogus"], "--bogus" },
         { ["check-content", "--bogus"], "--bogus" },
+        { ["layout-stats", "--bogus"], "--bogus" },
+        { ["layout-stats", "--assets", "{file}"], "--assets" },
+        { ["script", "{script}", "--window-size", "540"], "--window-size" },
     };
 
     [Theory]
