@@ -150,6 +150,7 @@ public sealed partial class GameManager
             using (SaveBatch())
             {
                 currentLevelData?.FoundWord(selectedWord);
+                WordFound?.Invoke(selectedWord);
             }
             Timer.Schedule(this, FoundLabelHoldTime, () =>
             {

@@ -492,6 +492,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
             {
                 return;
             }
+            // What the popup records and what listeners record about the win land together.
+            using var saving = SaveBatch();
             ShowHeaderInfor(new[] { string.Empty });
             PopupManager.instance?.Show("win");
             if (currentLevelData != null)
@@ -499,6 +501,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
                 AnalyticsManager.Instance?.LogFinishLevel(currentLevelData.ID);
             }
             AchievementScreenObj.SetAchievement(DailyChallengeMode ? AchievementsType.WIN_DAILY_GAME : AchievementsType.WIN_GAME, 1);
+            LevelCompleted?.Invoke();
         });
     }
 

@@ -27,6 +27,9 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
 
     private Timer.Task? enableButtons;
 
+    /// <summary>A booster was used by the player (not the automatic shuffle), inside the save batch of its use.</summary>
+    public event Action<BoosterType>? BoosterUsed;
+
     protected override void Start()
     {
         UpdateBoosterText(BoosterType.NONE);
@@ -111,6 +114,7 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
         PlayHintSound();
         AddBooster(BoosterType.WORD_HINT_TILE, -1);
         AchievementScreenObj.SetAchievement(AchievementsType.USE_HINT_ONE_LETTER, 1);
+        BoosterUsed?.Invoke(BoosterType.WORD_HINT_TILE);
     }
 
     public void OnEventBoosterFullWordOnLayer()
@@ -133,6 +137,7 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
         PlayHintSound();
         AddBooster(BoosterType.SHOW_FULL_WORD, -1);
         AchievementScreenObj.SetAchievement(AchievementsType.USE_HINT_FULL_LETTER, 1);
+        BoosterUsed?.Invoke(BoosterType.SHOW_FULL_WORD);
     }
 
     /// <summary>
@@ -169,6 +174,7 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
         if (!shuffleWrongPosition)
         {
             AchievementScreenObj.SetAchievement(AchievementsType.USE_SHUFFLE, 1);
+            BoosterUsed?.Invoke(BoosterType.SHUFFLE);
             AddBooster(BoosterType.SHUFFLE, -1);
         }
     }

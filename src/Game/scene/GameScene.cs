@@ -47,6 +47,9 @@ public static class GameScene
         DailyFeaturesScene.Wire(menu);
         var levels = LevelsScene.Build(screensRoot.transform, templatesRoot.transform, templates);
         var achievements = AchievementsScene.Build(screensRoot.transform, templatesRoot.transform, templates);
+        var stats = StatsScene.Build(screensRoot.transform);
+        StatsScene.MenuButton(menu.Screen.RectT);
+        StatsScene.AddRecorder(managers);
         // The game screen's card goes in last, so that it is drawn over the board and the boosters.
         game.SettingsButton.onClick.AddListener(game.Settings.OnEventSettingClicked);
         var gamePanel = SettingsPanelScene.Drawer(game.Screen.RectT, game.Gear, game.Settings);
@@ -76,7 +79,7 @@ public static class GameScene
 
         var screenManager = managers.AddComponent<ScreenObjManager>();
         screenManager.homeScreenId = MenuScene.ScreenId;
-        screenManager.screens = new List<ScreenObj> { game.Screen, menu.Screen, levels, achievements };
+        screenManager.screens = new List<ScreenObj> { game.Screen, menu.Screen, levels, achievements, stats };
         var popupManager = managers.AddComponent<PopupManager>();
         popupManager.popupInfos = new List<PopupManager.PopupInfo>
         {
