@@ -89,14 +89,16 @@ public sealed class PlayerStats : SingletonComponent<PlayerStats>
 
     public StatsFigures Read() => Read(world.Store, log, Today());
 
-    private void OnWordFound(string word)
+    /// <summary>A word of a level was found today.</summary>
+    public void RecordWordFound()
     {
         using var batch = world.Store.Batch();
         Increment(WordsKey);
         MarkDayPlayed(Today());
     }
 
-    private void OnLevelCompleted()
+    /// <summary>A level was completed today: the count, the day's bar, the streak and the day played.</summary>
+    public void RecordLevelCompleted()
     {
         var store = world.Store;
         var today = Today();
@@ -109,7 +111,8 @@ public sealed class PlayerStats : SingletonComponent<PlayerStats>
         MarkDayPlayed(today);
     }
 
-    private void OnBoosterUsed(BoosterType type)
+    /// <summary>The player used a booster of this kind today.</summary>
+    public void RecordBoosterUsed(BoosterType type)
     {
         string? key = type switch
         {
@@ -126,6 +129,12 @@ public sealed class PlayerStats : SingletonComponent<PlayerStats>
         Increment(key);
         MarkDayPlayed(Today());
     }
+
+    private void OnWordFound(string word) => RecordWordFound();
+
+    private void OnLevelCompleted() => RecordLevelCompleted();
+
+    private void OnBoosterUsed(BoosterType type) => RecordBoosterUsed(type);
 
     private DateOnly Today() => DateOnly.FromDateTime(world.Clock.Now);
 

@@ -230,7 +230,7 @@ public static class StatsScene
             screen.dayLabels[i] = label;
         }
 
-        var empty = SceneKit.Place("Empty", plot.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(720, 150));
+        var empty = SceneKit.Place("Empty", plot.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 72), new Vector2(760, 110));
         var emptyText = SceneKit.Label(empty, "Belum ada level selesai dalam 30 hari terakhir. Selesaikan satu hari ini!", 36, Palette.TextLight);
         emptyText.raycastTarget = false;
         empty.SetActive(false);
