@@ -378,7 +378,14 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         }
     }
 
-    public void SetUpGame(int level, bool dailyChallenge)
+    /// <summary>How many levels have been set up in this run; the game screen tells by it whether a level it left was replaced.</summary>
+    public int LevelSetUps { get; private set; }
+
+    /// <summary>
+    /// Makes a level current and starts its board. <paramref name="resumed"/> is for a level set up again
+    /// after its board was torn down (the player left it and came back): it counts as played only once.
+    /// </summary>
+    public void SetUpGame(int level, bool dailyChallenge, bool resumed = false)
     {
         // The replay's reset and the saved state it goes with land together.
         using var batch = SaveBatch();
@@ -413,7 +420,11 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         WordHintTileManager.Instance?.Reset();
         ShowWordSelected.Instance?.SetUp();
         DailyChallengeMode = dailyChallenge;
-        AchievementScreenObj.SetAchievement(AchievementsType.PLAYED, 1);
+        if (!resumed)
+        {
+            AchievementScreenObj.SetAchievement(AchievementsType.PLAYED, 1);
+        }
+        LevelSetUps++;
         SaveData();
     }
 

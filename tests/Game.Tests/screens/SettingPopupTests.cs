@@ -70,11 +70,13 @@ public sealed class SettingPopupTests
     }
 
     [Fact]
-    public void ThePanelsLevelsButtonLeavesTheLevelAndTheEmptyGameScreenSellsNoBooster()
+    public void ThePanelsLevelsButtonLeavesTheLevelAndTheBackKeyResumesItWhereItWas()
     {
-        var scene = MenuTestScene.Open(data: "{\"gold\":5000,\"lastLevel\":1}");
+        var scene = MenuTestScene.Open();
         scene.Click("Canvas/Screens/Menu/PlayButton");
         scene.Host.Advance(3.0);
+        Glyphcomb.Game.Tests.scene.SceneDriver.Trace(scene.Host, "SAPI", framesPerTile: 4);
+        scene.Host.Advance(1.2);
         scene.Click(GameGear);
         scene.Host.Advance(0.3);
 
@@ -83,16 +85,46 @@ public sealed class SettingPopupTests
         Assert.Equal("levels", scene.Screen);
         Assert.Null(scene.Host.FindFirst<GlyphcombContainerManager>()!.currentGlyphcombLayer);
 
-        // The back key returns to the game screen the level was left on, now without a board.
+        scene.Back();
+        scene.Host.Advance(3.0);
+        Assert.Equal("game", scene.Screen);
+        Assert.Equal("Level 1", scene.Manager.textInfors[0].text);
+        var level = scene.Manager.currentLevelData!;
+        Assert.True(level.wordsInLevel.Single(w => w.word == "SAPI").completed);
+        Assert.Null(scene.Host.FindFirst<GlyphcombContainerManager>()!.GetTilesOfWord("SAPI"));
+
+        Glyphcomb.Game.Tests.scene.SceneDriver.Trace(scene.Host, "KUDA", framesPerTile: 4);
+        scene.Host.Advance(3.0);
+        Assert.Equal(new[] { "win" }, Glyphcomb.Game.scene.SceneReadout.OpenPopupIds(scene.Host.World));
+        Assert.Equal(2, scene.Manager.dataInGame.lastLevel);
+    }
+
+    [Fact]
+    public void AfterTheLastLevelTheBoardlessGameScreenSellsNoBooster()
+    {
+        var scene = MenuTestScene.Open(data: "{\"gold\":5000,\"lastLevel\":1}");
+        scene.Manager.allLevel = scene.Manager.allLevel.Take(1).ToList();
+        scene.Manager.packsData = scene.Manager.packsData.Take(1).ToList();
+        scene.Click("Canvas/Screens/Menu/PlayButton");
+        scene.Host.Advance(3.0);
+        scene.WinLevel();
+        scene.Host.Advance(1.0);
+        scene.Host.Click(Glyphcomb.Game.Tests.scene.SceneDriver.FindNamed(scene.Object("Canvas/Popups/WinPopup").transform, "NextButton")!.gameObject);
+        scene.Host.Advance(1.0);
+        Assert.Equal("levels", scene.Screen);
+
         scene.Back();
         scene.Host.Advance(0.5);
         Assert.Equal("game", scene.Screen);
+        Assert.Null(scene.Host.FindFirst<GlyphcombContainerManager>()!.currentGlyphcombLayer);
+        Assert.Equal(string.Empty, scene.Manager.textInfors[0].text);
         var hint = scene.Host.FindFirst<Glyphcomb.Game.hints.BoosterManager>()!.buttonShowWordHintTile!;
         scene.Manager.dataInGame.boosterWordHintTile = 0;
+        int gold = scene.Manager.dataInGame.gold;
         scene.Host.Click(hint.gameObject);
         scene.Host.Step(3);
 
-        Assert.Equal(5000, scene.Manager.dataInGame.gold);
+        Assert.Equal(gold, scene.Manager.dataInGame.gold);
         Assert.Equal(0, scene.Manager.dataInGame.boosterWordHintTile);
     }
 
