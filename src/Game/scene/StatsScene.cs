@@ -69,7 +69,8 @@ public static class StatsScene
         Boosters(root, boostersTop, screen);
         Chart(root, boostersTop + BoostersHeight + CardGap, screen);
 
-        SceneKit.Button("BackButton", root, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(440, 120), "Kembali", screen.OnEventBack);
+        var back = SceneKit.Button("BackButton", root, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(440, 120), "Kembali", screen.OnEventBack);
+        back.gameObject.AddComponent<DefaultButton>();
         return screen;
     }
 

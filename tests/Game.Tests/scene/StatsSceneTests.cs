@@ -95,7 +95,7 @@ public sealed class StatsSceneTests
     }
 
     [Fact]
-    public void TheStatisticsScreenGoesBackToTheMenuByItsButtonAndByTheBackKey()
+    public void TheStatisticsScreenGoesBackToTheMenuByItsButtonTheBackKeyAndEnter()
     {
         var host = StatsPlay.Start(recorder: true);
         SceneDriver.TakeTodaysGift(host);
@@ -115,6 +115,12 @@ public sealed class StatsSceneTests
         host.Advance(0.5);
         Assert.Equal("menu", SceneReadout.CurrentScreenId(host.World));
         Assert.False(host.Platform.QuitRequested);
+
+        host.Click(stats);
+        host.Advance(0.5);
+        host.Key(Key.Enter);
+        host.Advance(0.5);
+        Assert.Equal("menu", SceneReadout.CurrentScreenId(host.World));
     }
 
     [Fact]
@@ -124,6 +130,7 @@ public sealed class StatsSceneTests
         store.SetString(PlayerStats.LevelsKey, "lots");
         store.SetInt(PlayerStats.WordsKey, 12);
         store.SetString(PlayerStats.HistoryKey, "nonsense");
+        store.SetInt(Glyphcomb.Game.core.BonusWords.TotalKey, 1234);
         var host = StatsPlay.Start(recorder: true, store);
         SceneDriver.TakeTodaysGift(host);
         host.Advance(0.5);
@@ -132,7 +139,7 @@ public sealed class StatsSceneTests
         host.Advance(0.5);
 
         var screen = host.FindFirst<StatsScreenObj>()!;
-        Assert.Equal(("0", "12"), (screen.levelsText!.text, screen.wordsText!.text));
+        Assert.Equal(("0", "12", "1.234"), (screen.levelsText!.text, screen.wordsText!.text, screen.bonusText!.text));
         Assert.True(screen.chartEmpty!.activeSelf);
         Assert.False(screen.chartScaleText!.gameObject.activeSelf);
         Assert.Equal("0 level dalam 30 hari", screen.chartSummaryText!.text);
