@@ -50,7 +50,7 @@ public static class AchievementsScene
         screen.achievementListContainer = content;
 
         SceneKit.Button("BackButton", go.transform, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(440, 120), "Kembali",
-            () => ScreenObjManager.Instance?.Home());
+            () => ScreenObjManager.Instance?.Home()).gameObject.AddComponent<DefaultButton>();
 
         templates.achievementItemTemplate = RowTemplate(templatesRoot).gameObject;
         return screen;

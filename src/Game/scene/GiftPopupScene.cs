@@ -68,6 +68,7 @@ public static class GiftPopupScene
         Part(box.transform, "Knot", new Vector2(0, 160), new Vector2(64, 64), RibbonDark, RibbonDark, 32);
         var button = box.AddComponent<Button>();
         box.AddComponent<Glyphcomb.Game.effects.SoundButton>();
+        box.AddComponent<DefaultButton>();
         button.pressedScale = 0.96f;
         button.onClick.AddListener(popup.OnEventGiftClicked);
 
@@ -100,6 +101,7 @@ public static class GiftPopupScene
             "Tonton Video: x2", popup.OnEarnx2Reward);
         popup.btn_noTks = SceneKit.Button("NoThanksButton", infor.transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(460, 120),
             "Ambil", popup.OnEarnReward);
+        popup.btn_noTks.gameObject.AddComponent<DefaultButton>();
     }
 
     private static void Part(RectTransform box, string name, Vector2 position, Vector2 size, Color top, Color bottom, float radius)

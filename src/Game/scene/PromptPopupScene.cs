@@ -34,7 +34,7 @@ public static class PromptPopupScene
         noteLabel.wrap = false;
         noteLabel.bestFit = true;
         popup.noVideoNote = note;
-        popup.yesButton = SceneKit.Button("YesButton", panel.transform, new Vector2(0.5f, 0f), new Vector2(175, 150), new Vector2(330, 130), "Tonton", popup.OnYesWatchVideo);
+        popup.yesButton = DefaultAction(SceneKit.Button("YesButton", panel.transform, new Vector2(0.5f, 0f), new Vector2(175, 150), new Vector2(330, 130), "Tonton", popup.OnYesWatchVideo));
         popup.cancelButton = SceneKit.Button("CancelButton", panel.transform, new Vector2(0.5f, 0f), new Vector2(-175, 150), new Vector2(330, 130), "Batal", popup.OnCancelClicked);
         go.SetActive(false);
         return popup;
@@ -48,7 +48,7 @@ public static class PromptPopupScene
         Stars(panel);
         Title(panel, "Terima kasih sudah bermain!");
         Body(panel, "Suka permainan ini? Beri kami nilai!");
-        popup.yesButton = SceneKit.Button("YesButton", panel.transform, new Vector2(0.5f, 0f), new Vector2(175, 150), new Vector2(330, 130), "Beri Nilai", popup.OnYesGiveRating);
+        popup.yesButton = DefaultAction(SceneKit.Button("YesButton", panel.transform, new Vector2(0.5f, 0f), new Vector2(175, 150), new Vector2(330, 130), "Beri Nilai", popup.OnYesGiveRating));
         popup.cancelButton = SceneKit.Button("CancelButton", panel.transform, new Vector2(0.5f, 0f), new Vector2(-175, 150), new Vector2(330, 130), "Nanti", popup.OnCancelClicked);
         go.SetActive(false);
         return popup;
@@ -107,5 +107,12 @@ public static class PromptPopupScene
     {
         var go = SceneKit.Place("Body", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(PanelWidth - 120, 160));
         SceneKit.Label(go, text, 46, Palette.Ink);
+    }
+
+    // Enter presses the popup's own action when no other button has the keyboard focus.
+    private static Button DefaultAction(Button button)
+    {
+        button.gameObject.AddComponent<DefaultButton>();
+        return button;
     }
 }
