@@ -101,6 +101,34 @@ public static class LevelStartBench
         }
     }
 
+    /// <summary>Allocation of the level list while a finger scrolls it, on the headless host.</summary>
+    public static void SampleScroll(int frames, TextWriter output)
+    {
+        var host = new HeadlessHost(new HostOptions { DrawFrames = true });
+        host.Build(GameScene.Build);
+        host.Advance(3.0);
+        Glyphcomb.Game.ui.ScreenObjManager.Instance?.Show("levels");
+        host.Advance(1.0);
+        host.Pointer(Glyphcomb.Engine.Input.PointerPhase.Down, 540f, 1100f);
+        for (int i = 0; i < 120; i++)
+        {
+            host.Pointer(Glyphcomb.Engine.Input.PointerPhase.Move, 540f, 1100f + 300f * MathF.Sin(i * 0.03f));
+            host.Step();
+        }
+        using var sampler = new AllocationSampler();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            host.Pointer(Glyphcomb.Engine.Input.PointerPhase.Move, 540f, 1100f + 300f * MathF.Sin(i * 0.03f));
+            host.Step();
+        }
+        output.WriteLine($"level list scrolling: {(GC.GetAllocatedBytesForCurrentThread() - a0) / (double)frames:0} B per frame over {frames} frames; sampled types:");
+        foreach (var pair in sampler.Ticks.OrderByDescending(p => p.Value).Take(12))
+        {
+            output.WriteLine($"  {pair.Value,5}  {pair.Key}");
+        }
+    }
+
     private static void Start(HeadlessHost host, int level) =>
         (GameManager.Instance ?? throw new InvalidOperationException("no game manager")).PlayGameSelectedLevel(level);
 }

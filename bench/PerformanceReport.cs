@@ -7,7 +7,8 @@ namespace Glyphcomb.Bench;
 
 /// <summary>
 /// Runs every measurement and writes docs/performance.md (the figures against the goals), the frame-time
-/// plot beside it, and the raw figures as JSON; a JSON file of an earlier build can be named as the baseline,
+/// plot beside it, and the raw figures as JSON (by default in the temporary folder); a JSON file of an earlier
+/// build can be named as the baseline,
 /// whose figures then stand beside these.
 /// </summary>
 public static class PerformanceReport
@@ -20,7 +21,8 @@ public static class PerformanceReport
         double minutes = double.Parse(Option(args, "--memory-minutes") ?? "10", CultureInfo.InvariantCulture);
         int pairs = int.Parse(Option(args, "--pairs") ?? "6", CultureInfo.InvariantCulture);
         string? baselinePath = Option(args, "--baseline");
-        string jsonOut = Option(args, "--json") ?? Path.Combine(docs, "performance.json");
+        // The raw figures (every frame time) stay out of the repository unless asked for.
+        string jsonOut = Option(args, "--json") ?? Path.Combine(Path.GetTempPath(), "glyphcomb-performance.json");
 
         Directory.CreateDirectory(docs);
         var window = WindowBench.Run(pairs, 200, 540, 960, null, output);
@@ -35,15 +37,35 @@ public static class PerformanceReport
         var results = new BenchResults(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm 'UTC'", CultureInfo.InvariantCulture), Environment.ProcessorCount,
             window, cold, warm, memory, start);
         File.WriteAllText(jsonOut, JsonSerializer.Serialize(results, JsonOptions));
+        Write(results, baselinePath, docs, output);
+        return 0;
+    }
+
+    /// <summary>Writes the page and plot again from figures kept as JSON (a run of this build and one of the baseline's).</summary>
+    public static int Render(string[] args, TextWriter output)
+    {
+        string docs = Option(args, "--docs") ?? FindDocs();
+        string? resultsPath = args.Length > 1 ? args[1] : null;
+        if (resultsPath == null || !File.Exists(resultsPath))
+        {
+            output.WriteLine("usage: glyphcomb-bench render RESULTS.json [--baseline OLD.json] [--docs DIR]");
+            return 2;
+        }
+        var results = JsonSerializer.Deserialize<BenchResults>(File.ReadAllText(resultsPath), JsonOptions)!;
+        Write(results, Option(args, "--baseline"), docs, output);
+        return 0;
+    }
+
+    private static void Write(BenchResults results, string? baselinePath, string docs, TextWriter output)
+    {
         BenchResults? baseline = baselinePath != null && File.Exists(baselinePath)
             ? JsonSerializer.Deserialize<BenchResults>(File.ReadAllText(baselinePath), JsonOptions)
             : null;
-
+        Directory.CreateDirectory(docs);
         string plot = Path.Combine(docs, "performance-frames.png");
-        FramePlot.Save(plot, window, baseline?.Window);
+        FramePlot.Save(plot, results.Window, baseline?.Window);
         File.WriteAllText(Path.Combine(docs, "performance.md"), Markdown(results, baseline, Path.GetFileName(plot)));
-        output.WriteLine($"report: wrote {Path.Combine(docs, "performance.md")}, {plot} and {jsonOut}");
-        return 0;
+        output.WriteLine($"report: wrote {Path.Combine(docs, "performance.md")} and {plot}");
     }
 
     /// <summary>Seconds from starting the game's program to its first window frame, the better of two runs.</summary>

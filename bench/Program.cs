@@ -1,7 +1,8 @@
 using Glyphcomb.Bench;
 
 // Usage: glyphcomb-bench headless [frames] | game [frames] | window [pairs] [block] [WxH] | shots DIR [WxH]
-//        | levelstart [level] [previous] | allocs [level] [frames] | startallocs [level] [rounds] | memory [minutes] | report [--baseline OLD.json] [--memory-minutes M] [--pairs N]
+//        | levelstart [level] [previous] | allocs [level] [frames] | startallocs [level] [rounds] | memory [minutes] | report [--baseline OLD.json] [--memory-minutes M] [--pairs N] [--json OUT.json] [--docs DIR]
+//        | render RESULTS.json [--baseline OLD.json] [--docs DIR]
 string mode = args.Length > 0 ? args[0] : "headless";
 int Int(int index, int fallback) => args.Length > index && int.TryParse(args[index], out int n) ? n : fallback;
 (int W, int H) Size(int index) =>
@@ -35,11 +36,16 @@ switch (mode)
     case "startallocs":
         LevelStartBench.SampleStart(Int(1, 140), Int(2, 40), Console.Out);
         return 0;
+    case "scrollallocs":
+        LevelStartBench.SampleScroll(Int(1, 20000), Console.Out);
+        return 0;
     case "memory":
         return MemoryBench.Run(args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out double m) ? m : 10, Console.Out) == null ? 2 : 0;
+    case "render":
+        return PerformanceReport.Render(args, Console.Out);
     case "report":
         return PerformanceReport.Run(args, Console.Out);
     default:
-        Console.Error.WriteLine("usage: glyphcomb-bench headless|game|window|shots|levelstart|allocs|startallocs|memory|report [...]");
+        Console.Error.WriteLine("usage: glyphcomb-bench headless|game|window|shots|levelstart|allocs|startallocs|memory|report|render [...]");
         return 2;
 }
