@@ -19,6 +19,18 @@ public static class MemoryBench
 {
     public const double SampleSeconds = 10.0;
 
+    public static int RunInto(double minutes, string resultsPath, TextWriter output)
+    {
+        var results = System.Text.Json.JsonSerializer.Deserialize<BenchResults>(File.ReadAllText(resultsPath), PerformanceReport.JsonOptions)!;
+        var memory = Run(minutes, output);
+        if (memory == null)
+        {
+            return 2;
+        }
+        File.WriteAllText(resultsPath, System.Text.Json.JsonSerializer.Serialize(results with { Memory = memory }, PerformanceReport.JsonOptions));
+        return 0;
+    }
+
     public static MemoryReport? Run(double minutes, TextWriter output)
     {
         var log = new Log();

@@ -13,7 +13,7 @@ namespace Glyphcomb.Bench;
 /// </summary>
 public static class PerformanceReport
 {
-    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true, IncludeFields = true };
+    internal static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true, IncludeFields = true };
 
     public static int Run(string[] args, TextWriter output)
     {

@@ -39,6 +39,9 @@ switch (mode)
     case "scrollallocs":
         LevelStartBench.SampleScroll(Int(1, 20000), Console.Out);
         return 0;
+    case "memory" when Array.IndexOf(args, "--into") is int at and > 0 && at + 1 < args.Length:
+        // Measures memory again and puts the figures into a kept results file, for `render`.
+        return MemoryBench.RunInto(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args[at + 1], Console.Out);
     case "memory":
         return MemoryBench.Run(args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out double m) ? m : 10, Console.Out) == null ? 2 : 0;
     case "render":

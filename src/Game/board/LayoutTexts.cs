@@ -13,8 +13,9 @@ namespace Glyphcomb.Game.board;
 /// </summary>
 public static class LayoutTexts
 {
-    // Several levels' worth (a level is some hundred texts); past it the store starts afresh.
-    private const int MaxEntries = 4096;
+    // A few levels' worth (a level is a few hundred texts), enough for this level and the next; past it the
+    // store starts afresh, so play through many levels does not pile up their texts.
+    private const int MaxEntries = 1024;
 
     private static readonly ConcurrentDictionary<string, Parsed<string>> Strings = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Parsed<GlyphcombCell>> Cells = new(StringComparer.Ordinal);
@@ -61,7 +62,12 @@ public static class LayoutTexts
         {
             return;
         }
-        foreach (string layer in Read(Strings, resourceText).Items)
+        // The whole resource is read once at a level start, so it is parsed but not kept.
+        if (!JsonArray.TryFromJson<string>(resourceText, out var layers, out _))
+        {
+            return;
+        }
+        foreach (string layer in layers)
         {
             foreach (string variant in Read(Strings, layer ?? string.Empty).Items)
             {
@@ -91,11 +97,10 @@ public static class LayoutTexts
             {
                 return;
             }
-            Prepare(text);
-            var parsed = Read(Strings, text);
-            if (parsed.Error == null)
+            if (JsonArray.TryFromJson<string>(text, out var layers, out _))
             {
-                known[path] = parsed.Items;
+                Prepare(text);
+                known[path] = layers;
             }
         });
     }
