@@ -1,6 +1,5 @@
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Storage;
-using Microsoft.Data.Sqlite;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -20,26 +19,8 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
 
     private IEnumerable<LogEntry> Problems => log.Entries.Where(e => e.Level != LogLevel.Info);
 
-    private static SqliteConnection Raw(string path)
-    {
-        var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        conn.Open();
-        return conn;
-    }
 
-    private static void Execute(SqliteConnection conn, string sql)
-    {
-        using var command = conn.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
 
-    private static long Number(SqliteConnection conn, string sql)
-    {
-        using var command = conn.CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-    }
 
     // A healthy save of several pages: "Data", then long progress rows and completion flags.
     private static Dictionary<string, object> Healthy()
@@ -85,10 +66,10 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
                 return;
             case "settings table of another shape":
                 File.Delete(DbPath);
-                using (var conn = Raw(DbPath))
+                using (var conn = RawDb.Open(DbPath))
                 {
-                    Execute(conn, "CREATE TABLE settings (name TEXT, data BLOB)");
-                    Execute(conn, "INSERT INTO settings VALUES ('someone else', x'0102')");
+                    RawDb.Execute(conn, "CREATE TABLE settings (name TEXT, data BLOB)");
+                    RawDb.Execute(conn, "INSERT INTO settings VALUES ('someone else', x'0102')");
                 }
                 return;
         }
@@ -106,12 +87,12 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
             case "garbage in a table page":
                 long page;
                 long size;
-                using (var conn = Raw(DbPath))
+                using (var conn = RawDb.Open(DbPath))
                 {
-                    size = Number(conn, "PRAGMA page_size");
+                    size = RawDb.Number(conn, "PRAGMA page_size");
                     page = kind == "garbage in the index"
-                        ? Number(conn, "SELECT rootpage FROM sqlite_master WHERE type = 'index'")
-                        : Number(conn, "SELECT max(rowid) FROM settings") > 0 ? 3 : 2;
+                        ? RawDb.Number(conn, "SELECT rootpage FROM sqlite_master WHERE type = 'index'")
+                        : RawDb.Number(conn, "SELECT max(rowid) FROM settings") > 0 ? 3 : 2;
                 }
                 using (var stream = new FileStream(DbPath, FileMode.Open))
                 {
@@ -120,24 +101,24 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
                 }
                 return;
             case "settings table renamed":
-                using (var conn = Raw(DbPath))
+                using (var conn = RawDb.Open(DbPath))
                 {
-                    Execute(conn, "ALTER TABLE settings RENAME TO settings_old");
+                    RawDb.Execute(conn, "ALTER TABLE settings RENAME TO settings_old");
                 }
                 return;
             case "settings table without its unique key":
-                using (var conn = Raw(DbPath))
+                using (var conn = RawDb.Open(DbPath))
                 {
-                    Execute(conn, "CREATE TABLE copy AS SELECT * FROM settings");
-                    Execute(conn, "DROP TABLE settings");
-                    Execute(conn, "ALTER TABLE copy RENAME TO settings");
+                    RawDb.Execute(conn, "CREATE TABLE copy AS SELECT * FROM settings");
+                    RawDb.Execute(conn, "DROP TABLE settings");
+                    RawDb.Execute(conn, "ALTER TABLE copy RENAME TO settings");
                 }
                 return;
             case "settings table missing":
-                using (var conn = Raw(DbPath))
+                using (var conn = RawDb.Open(DbPath))
                 {
-                    Execute(conn, "DROP TABLE settings");
-                    Execute(conn, "CREATE TABLE notes (text TEXT)");
+                    RawDb.Execute(conn, "DROP TABLE settings");
+                    RawDb.Execute(conn, "CREATE TABLE notes (text TEXT)");
                 }
                 return;
         }
@@ -196,23 +177,23 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
         Assert.Null(reopened.Notice);
         Assert.Equal(kept.Count + 1, reopened.Snapshot().Count);
         Assert.DoesNotContain(second.Entries, e => e.Level != LogLevel.Info);
-        using var check = Raw(DbPath);
+        using var check = RawDb.Open(DbPath);
         using var command = check.CreateCommand();
         command.CommandText = "PRAGMA integrity_check";
         Assert.Equal("ok", command.ExecuteScalar());
-        Assert.Equal(reopened.Snapshot().Count, Number(check, "SELECT count(*) FROM settings"));
+        Assert.Equal(reopened.Snapshot().Count, RawDb.Number(check, "SELECT count(*) FROM settings"));
     }
 
     [Fact]
     public void RowsOfTheWrongKindMoveToTheirCorruptKeyAsTextOnce()
     {
         WriteHealthyFile();
-        using (var conn = Raw(DbPath))
+        using (var conn = RawDb.Open(DbPath))
         {
-            Execute(conn, "UPDATE settings SET kind = 'int' WHERE key = 'Data'");
-            Execute(conn, "UPDATE settings SET kind = 'int', value = 1000000000000 WHERE key = 'LevelCompleted_1'");
-            Execute(conn, "INSERT INTO settings VALUES ('odd', 'blob', x'0102')");
-            Execute(conn, "INSERT INTO settings VALUES ('Data.corrupt', 'text', 'an older copy')");
+            RawDb.Execute(conn, "UPDATE settings SET kind = 'int' WHERE key = 'Data'");
+            RawDb.Execute(conn, "UPDATE settings SET kind = 'int', value = 1000000000000 WHERE key = 'LevelCompleted_1'");
+            RawDb.Execute(conn, "INSERT INTO settings VALUES ('odd', 'blob', x'0102')");
+            RawDb.Execute(conn, "INSERT INTO settings VALUES ('Data.corrupt', 'text', 'an older copy')");
         }
 
         using (var store = (SqliteSettingsStore)SqliteSettingsStore.Open(folder.Path, log))

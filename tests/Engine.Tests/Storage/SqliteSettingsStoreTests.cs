@@ -1,7 +1,6 @@
 using System.Runtime.Versioning;
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Storage;
-using Microsoft.Data.Sqlite;
 using Xunit;
 
 namespace Glyphcomb.Engine.Tests.Storage;
@@ -15,19 +14,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
 
     private string DbPath => folder.File(SqliteSettingsStore.FileName);
 
-    private static SqliteConnection Raw(string path)
-    {
-        var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        conn.Open();
-        return conn;
-    }
 
-    private static void Execute(SqliteConnection conn, string sql)
-    {
-        using var command = conn.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
 
     private IEnumerable<LogEntry> Errors => log.Entries.Where(e => e.Level == LogLevel.Error);
 
@@ -101,7 +88,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
 
         Assert.Null(fromImage.Problem);
         Assert.Equal(expected.Snapshot(), fromImage.Snapshot());
-        using var other = Raw(DbPath);
+        using var other = RawDb.Open(DbPath);
         using var count = other.CreateCommand();
         count.CommandText = "SELECT count(*) FROM settings";
         Assert.Equal((long)expected.Snapshot().Count, count.ExecuteScalar());
@@ -230,8 +217,8 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         {
             ((ISettingsStore)first!).SetString("Data", "saved");
         }
-        using var locker = Raw(DbPath);
-        Execute(locker, "BEGIN EXCLUSIVE");
+        using var locker = RawDb.Open(DbPath);
+        RawDb.Execute(locker, "BEGIN EXCLUSIVE");
 
         using var store = SqliteSettingsStore.OpenStore(folder.Path, log, busySeconds: 1);
 
@@ -239,9 +226,9 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Equal("saved", store.GetString("Data"));
         store.SetString("Data", "changed in memory");
         Assert.Equal("changed in memory", store.GetString("Data"));
-        Execute(locker, "COMMIT");
+        RawDb.Execute(locker, "COMMIT");
         Assert.Contains(DbPath, Assert.Single(Errors).Message);
-        using var check = Raw(DbPath);
+        using var check = RawDb.Open(DbPath);
         using var read = check.CreateCommand();
         read.CommandText = "SELECT value FROM settings WHERE key = 'Data'";
         Assert.Equal("saved", read.ExecuteScalar());
@@ -252,15 +239,15 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     {
         var store = SqliteSettingsStore.OpenStore(folder.Path, log, busySeconds: 1);
         store.SetInt("before", 1);
-        using (var locker = Raw(DbPath))
+        using (var locker = RawDb.Open(DbPath))
         {
-            Execute(locker, "BEGIN EXCLUSIVE");
+            RawDb.Execute(locker, "BEGIN EXCLUSIVE");
 
             store.SetInt("during", 2);
             store.SetString("also", "x");
             store.DeleteKey("before");
 
-            Execute(locker, "COMMIT");
+            RawDb.Execute(locker, "COMMIT");
         }
         store.SetInt("after", 3);
 
