@@ -188,6 +188,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         }
         dataLoaded = true;
         UpdateGold(0, false);
+        PayGoldLeftOnItsWay();
     }
 
     public void LoadDataDefault()
@@ -301,7 +302,49 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         return false;
     }
 
-    public void GoldMoveEffectUpdateGold(int value) => UpdateGold(value, true);
+    /// <summary>
+    /// Gold of a reward whose coins are still flying. It is written with the reward's cause and taken off as
+    /// each coin lands, so a game closed in between pays the rest at the next start instead of losing it.
+    /// </summary>
+    public const string GoldOnItsWayKey = "GOLD_ON_ITS_WAY";
+
+    public void GoldMoveEffectUpdateGold(int value) => LandGold(value);
+
+    // A landed coin and the gold it carries leave the on-its-way count in one write.
+    private void LandGold(int value)
+    {
+        using var saving = SaveBatch();
+        int pending = world.Store.GetInt(GoldOnItsWayKey);
+        if (pending > 0)
+        {
+            int left = Math.Max(0, pending - value);
+            if (left == 0)
+            {
+                world.Store.DeleteKey(GoldOnItsWayKey);
+            }
+            else
+            {
+                world.Store.SetInt(GoldOnItsWayKey, left);
+            }
+        }
+        UpdateGold(value, true);
+    }
+
+    // Pays what a reward had left in the air when the game last closed.
+    private void PayGoldLeftOnItsWay()
+    {
+        int pending = world.Store.GetInt(GoldOnItsWayKey);
+        if (!world.Store.HasKey(GoldOnItsWayKey))
+        {
+            return;
+        }
+        world.Store.DeleteKey(GoldOnItsWayKey);
+        if (pending > 0)
+        {
+            log.Info($"Paying {pending.ToString(CultureInfo.InvariantCulture)} gold of a reward that had not landed when the game last closed.");
+            UpdateGold(pending, false);
+        }
+    }
 
     /// <summary>Pays the total as three coins flying from <paramref name="position"/> to the gold icon, 0.04 s apart.</summary>
     public IEnumerator EarnRewardGold(int total, Vector3 position)
@@ -311,6 +354,10 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
             log.Warning($"EarnRewardGold: a negative reward ({total.ToString(CultureInfo.InvariantCulture)}) is not paid.");
             yield break;
         }
+        // Runs inside the caller's write (a routine runs up to its first wait when started), so the reward's
+        // cause and its gold on the way are stored together.
+        long onItsWay = (long)world.Store.GetInt(GoldOnItsWayKey) + total;
+        world.Store.SetInt(GoldOnItsWayKey, (int)Math.Min(onItsWay, int.MaxValue));
         int a = total / 3;
         int c = total - a - a;
         for (int i = 0; i < 3; i++)
@@ -320,7 +367,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
             if (coin == null)
             {
                 // Without the coin effect the gold still has to reach the player.
-                UpdateGold(part, true);
+                LandGold(part);
             }
             else
             {

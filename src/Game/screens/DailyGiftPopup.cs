@@ -147,6 +147,7 @@ public sealed class DailyGiftPopup : Popup
         var manager = GameManager.Instance;
         if (manager != null)
         {
+            using var saving = manager.SaveBatch();
             manager.StartCoroutine(manager.EarnRewardGold(goldEarn, PointOf(btn_noTks)));
         }
         CloseSoon();

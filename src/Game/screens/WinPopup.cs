@@ -266,6 +266,8 @@ public sealed class WinPopup : Popup
         {
             return;
         }
+        // The reset count and the bonus on its way are one write: a game closed now pays the bonus next time.
+        using var saving = manager.SaveBatch();
         manager.dataInGame.ProgressEarnReward = 0;
         manager.SaveData();
         var from = PointOf(rewardPoint);
