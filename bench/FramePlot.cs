@@ -8,9 +8,11 @@ public static class FramePlot
     public static void Save(string path, WindowReport report, WindowReport? baseline)
     {
         var multiplot = new Multiplot();
-        foreach (var scene in report.Scenes)
+        for (int i = 0; i < report.Scenes.Count; i++)
         {
-            var plot = multiplot.AddPlot();
+            var scene = report.Scenes[i];
+            // A new multiplot holds one empty plot already: it takes the first scene.
+            var plot = i == 0 ? multiplot.GetPlot(0) : multiplot.AddPlot();
             var frames = plot.Add.Signal(scene.SceneFrames.ToArray());
             frames.LegendText = "frame";
             var bare = plot.Add.Signal(scene.BareFrames.ToArray());

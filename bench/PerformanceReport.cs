@@ -48,15 +48,15 @@ public static class PerformanceReport
         string? resultsPath = args.Length > 1 ? args[1] : null;
         if (resultsPath == null || !File.Exists(resultsPath))
         {
-            output.WriteLine("usage: glyphcomb-bench render RESULTS.json [--baseline OLD.json] [--docs DIR]");
+            output.WriteLine("usage: glyphcomb-bench render RESULTS.json [--baseline OLD.json] [--docs DIR] [--note TEXT]");
             return 2;
         }
         var results = JsonSerializer.Deserialize<BenchResults>(File.ReadAllText(resultsPath), JsonOptions)!;
-        Write(results, Option(args, "--baseline"), docs, output);
+        Write(results, Option(args, "--baseline"), docs, output, Option(args, "--note"));
         return 0;
     }
 
-    private static void Write(BenchResults results, string? baselinePath, string docs, TextWriter output)
+    private static void Write(BenchResults results, string? baselinePath, string docs, TextWriter output, string? note = null)
     {
         BenchResults? baseline = baselinePath != null && File.Exists(baselinePath)
             ? JsonSerializer.Deserialize<BenchResults>(File.ReadAllText(baselinePath), JsonOptions)
@@ -64,7 +64,7 @@ public static class PerformanceReport
         Directory.CreateDirectory(docs);
         string plot = Path.Combine(docs, "performance-frames.png");
         FramePlot.Save(plot, results.Window, baseline?.Window);
-        File.WriteAllText(Path.Combine(docs, "performance.md"), Markdown(results, baseline, Path.GetFileName(plot)));
+        File.WriteAllText(Path.Combine(docs, "performance.md"), Markdown(results, baseline, Path.GetFileName(plot), note));
         output.WriteLine($"report: wrote {Path.Combine(docs, "performance.md")} and {plot}");
     }
 
@@ -103,7 +103,7 @@ public static class PerformanceReport
         return best;
     }
 
-    private static string Markdown(BenchResults r, BenchResults? b, string plotFile)
+    private static string Markdown(BenchResults r, BenchResults? b, string plotFile, string? note)
     {
         var md = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
@@ -114,6 +114,11 @@ public static class PerformanceReport
         if (b != null)
         {
             md.AppendLine($"The baseline column is the same bench on the build before this one ({b.When}).");
+        }
+        if (!string.IsNullOrWhiteSpace(note))
+        {
+            md.AppendLine();
+            md.AppendLine(note);
         }
         md.AppendLine();
         md.AppendLine("## Against the goals");
