@@ -1,6 +1,5 @@
 using Glyphcomb.Engine.Input;
 using Glyphcomb.Engine.Ui;
-using Glyphcomb.Game.core;
 using Glyphcomb.Game.hints;
 using Glyphcomb.Game.ui;
 
@@ -145,7 +144,7 @@ public sealed class BoardKeyboard : MonoHandler, IKeyListener
     // first in the layer's list.
     private GlyphcombObj Choose(GlyphcombContainer layer, List<GlyphcombObj> path, char letter)
     {
-        string spelled = (GameManager.Instance?.selectedWord ?? string.Empty) + letter;
+        string spelled = board!.SpelledWord + letter;
         return FirstThatCanFinish(layer, path, spelled, ownWordOnly: true)
             ?? FirstThatCanFinish(layer, path, spelled, ownWordOnly: false)
             ?? candidates[0];

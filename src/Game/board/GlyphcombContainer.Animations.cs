@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Glyphcomb.Engine.Scene;
-using Glyphcomb.Game.core;
 using Glyphcomb.Game.effects;
 using Glyphcomb.Game.hints;
 using Glyphcomb.Game.ui;
@@ -131,7 +130,7 @@ public partial class GlyphcombContainer
 
     private void RebuildFromRandomVariant()
     {
-        int total = GameManager.Instance?.TOTAL_SHUFFLE_GIRD_ONE_LEVEL ?? 10;
+        int total = LevelInPlay.OfBoard().ArrangementsPerLayer;
         int index = world.Random.Range(0, total);
         Setup(dataGrid, wordDatas, index);
         StartCoroutine(AnimationShuffle(true));

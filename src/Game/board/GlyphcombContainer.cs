@@ -74,7 +74,7 @@ public partial class GlyphcombContainer : MonoHandler
         Reset();
         dataGrid = data ?? string.Empty;
         this.wordDatas = wordDatas ?? new List<WordData>();
-        if (GameManager.Instance is { makeLevelPosition: true })
+        if (LevelInPlay.OfBoard().Authoring)
         {
             return;
         }

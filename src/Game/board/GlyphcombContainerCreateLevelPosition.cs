@@ -1,5 +1,4 @@
 using System.Globalization;
-using Glyphcomb.Game.core;
 using Glyphcomb.Game.ui;
 
 namespace Glyphcomb.Game.board;
@@ -90,7 +89,7 @@ public sealed class GlyphcombContainerCreateLevelPosition : MonoHandler
             board = BoardOf(tiles);
             walk = new LayoutAuthoringWalk(board);
         }
-        int total = GameManager.Instance?.TOTAL_SHUFFLE_GIRD_ONE_LEVEL ?? 10;
+        int total = LevelInPlay.OfBoard().ArrangementsPerLayer;
 
         bool placed = walk.TryPlace(words, world.Random);
         RecordAttempt(tiles, walk);
@@ -178,7 +177,7 @@ public sealed class GlyphcombContainerCreateLevelPosition : MonoHandler
         return made;
     }
 
-    private int LevelId() => GameManager.Instance?.currentLevelData?.ID ?? 0;
+    private static int LevelId() => LevelInPlay.OfBoard().Level?.ID ?? 0;
 
     private int LayerIndex()
     {

@@ -64,6 +64,20 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
     /// <summary>Play moved from a cleared layer to the next one.</summary>
     public event Action? NextLayerStarted;
 
+    /// <summary>While authoring layouts, the level's layout file was written and the next level is wanted.</summary>
+    public event Action? AuthoredLevelWritten;
+
+    // The game manager hands these down; the board never reads them from it.
+
+    /// <summary>The level the board lays out, as the game manager handed it down.</summary>
+    public LevelInPlay Level { get; private set; } = LevelInPlay.None;
+
+    /// <summary>Whether a level is in play: the game manager turns it on when a level starts and off when it is won.</summary>
+    public bool Playing { get; set; }
+
+    /// <summary>The word the selection spells so far, as the game manager's word matching last told it.</summary>
+    public string SpelledWord { get; set; } = string.Empty;
+
     // The pointer position last turned into a selection step, so that a held finger is not stepped twice.
     private Vector2 lastHandledPointer;
 
@@ -75,9 +89,19 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
 
     private int LayerCount => glyphcombContainersInLevel.Count;
 
-    private bool AuthoringMode => GameManager.Instance is { makeLevelPosition: true };
+    private bool AuthoringMode => Level.Authoring;
 
     // ---- Level set-up -------------------------------------------------------------------------------
+
+    /// <summary>Takes the level to lay out without building it yet, so that reading ahead knows the catalogue.</summary>
+    public void TakeLevel(LevelInPlay level) => Level = level ?? LevelInPlay.None;
+
+    /// <summary>Takes the level and builds its layers.</summary>
+    public void SetUp(LevelInPlay level)
+    {
+        TakeLevel(level);
+        SetUp();
+    }
 
     public void SetUp()
     {
@@ -96,8 +120,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
 
     private void LoadLayout()
     {
-        var gm = GameManager.Instance;
-        var level = gm?.currentLevelData;
+        var level = Level.Level;
         string levelName = LevelName(level);
         // Read ahead while the level before was played, or read now.
         var layers = level == null ? null
@@ -115,7 +138,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         {
             PrepareLevelAhead(level.ID + 1);
         }
-        int groups = gm?.allWordsInLevel.Count ?? 0;
+        int groups = Level.WordGroups.Count;
         if (readable && layers.Count < groups)
         {
             log.Warning($"[GlyphcombContainerManager] Layout of level {levelName} holds {layers.Count} layers for {groups} word groups; the missing layers are generated in memory.");
@@ -128,8 +151,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
     /// </summary>
     public void PrepareLevelAhead(int levelId)
     {
-        var gm = GameManager.Instance;
-        if (AuthoringMode || levelId < 1 || gm == null || levelId > gm.allLevel.Count)
+        if (AuthoringMode || levelId < 1 || levelId > Level.LevelCount)
         {
             return;
         }
@@ -143,8 +165,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
     {
         yield return WaitForEndOfFrame.Instance;
         glyphcombsMakeLevelPosition.Clear();
-        var gm = GameManager.Instance;
-        var groups = gm?.allWordsInLevel ?? new List<List<WordData>>();
+        var groups = Level.WordGroups;
         log.Info("GetAllWordsInLevel " + groups.Count.ToString(CultureInfo.InvariantCulture));
         bool authoring = AuthoringMode;
         var texts = new List<string>(groups.Count);
@@ -180,14 +201,14 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
     private string CompleteLayerText(int index, List<WordData> group)
     {
         string? stored = index < datasBoardInLevel.Count ? datasBoardInLevel[index] : null;
-        int total = GameManager.Instance?.TOTAL_SHUFFLE_GIRD_ONE_LEVEL ?? 10;
+        int total = Level.ArrangementsPerLayer;
         var words = new List<string>(group.Count);
         for (int i = 0; i < group.Count; i++)
         {
             words.Add(group[i].word);
         }
         var result = LayoutFallback.CompleteLayer(stored, words, total, world.Random, FALLBACK_MAX_ATTEMPTS);
-        string levelName = LevelName(GameManager.Instance?.currentLevelData);
+        string levelName = LevelName(Level.Level);
         if (stored != null && result.Generated > 0)
         {
             log.Warning($"[GlyphcombContainerManager] Layout of level {levelName}, layer {index}, has {result.Kept} usable arrangements of {total}; the missing ones are generated in memory.");
@@ -445,7 +466,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
     // asks them. While the level opens the layer in play is still parked or growing, so touches wait too.
     public bool TakesTouches()
     {
-        if (GameManager.Instance is not { Play: true })
+        if (!Playing)
         {
             return false;
         }
@@ -470,7 +491,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
     /// <summary>Ends the path as a lifted finger does: an unaccepted selection is rejected.</summary>
     public void ReleaseSelection()
     {
-        if (GameManager.Instance is not { Play: true })
+        if (!Playing)
         {
             return;
         }
@@ -645,6 +666,9 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         path.Add(chosen);
         TileSelected?.Invoke(chosen, false);
     }
+
+    /// <summary>The layout writer reports the level's file written; the game manager moves on to the next level.</summary>
+    public void ReportAuthoredLevelWritten() => AuthoredLevelWritten?.Invoke();
 
     /// <summary>A layer reports a tile that a booster selected.</summary>
     public void ReportTileSelected(GlyphcombObj tile, bool byBooster) => TileSelected?.Invoke(tile, byBooster);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Glyphcomb.Engine.Core;
-using Glyphcomb.Game.core;
 using Glyphcomb.Game.ui;
 
 namespace Glyphcomb.Game.board;
@@ -59,8 +58,7 @@ public sealed class MakePositionCreateFile : MonoHandler
         {
             layers.Add(makers[i]?.jsonData ?? string.Empty);
         }
-        var gm = GameManager.Instance;
-        var level = gm?.currentLevelData;
+        var level = (manager?.Level ?? LevelInPlay.None).Level;
         int id = level?.ID ?? 0;
         string name = level?.textAsset is { name.Length: > 0 } asset ? asset.name : id.ToString(CultureInfo.InvariantCulture);
         string path = originPath + "/" + name + FileSuffix;
@@ -75,11 +73,7 @@ public sealed class MakePositionCreateFile : MonoHandler
             Finished = true;
             return;
         }
-        if (gm != null)
-        {
-            gm.dataInGame.lastLevel += 1;
-            gm.PlayGameLastLevel();
-        }
+        manager?.ReportAuthoredLevelWritten();
     }
 
     /// <summary>Creates or empties the file and writes the text as UTF-8 without a byte-order mark; false, with the reason logged, when it cannot.</summary>

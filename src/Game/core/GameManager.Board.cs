@@ -24,6 +24,7 @@ public sealed partial class GameManager
             listenedBoard.LayerInPlay -= AddGlyphcombLayer;
             listenedBoard.NextLayerStarted -= RestartOneLetterHint;
             listenedBoard.LevelWon -= WinGame;
+            listenedBoard.AuthoredLevelWritten -= AuthorNextLevel;
         }
         board.TileSelected += SelectTile;
         board.TileDeselected += RemoveWord;
@@ -31,7 +32,27 @@ public sealed partial class GameManager
         board.LayerInPlay += AddGlyphcombLayer;
         board.NextLayerStarted += RestartOneLetterHint;
         board.LevelWon += WinGame;
+        board.AuthoredLevelWritten += AuthorNextLevel;
         listenedBoard = board;
+        // A board taken on later learns what the manager already knows.
+        board.Playing = Play;
+        board.SpelledWord = selectedWord;
+        board.TakeLevel(LevelInPlayNow());
+    }
+
+    /// <summary>What the board needs of the current level, handed down when a level starts.</summary>
+    public LevelInPlay LevelInPlayNow() =>
+        new(currentLevelData, allWordsInLevel.ToArray(), TOTAL_SHUFFLE_GIRD_ONE_LEVEL, makeLevelPosition, allLevel.Count);
+
+    // The board, once listened to; before that the scene's board, if it has one.
+    private GlyphcombContainerManager? BoardToTell() =>
+        listenedBoard ?? (GlyphcombContainerManager.Exists() ? GlyphcombContainerManager.Instance : null);
+
+    // While authoring layouts, each written level moves on to the next one.
+    private void AuthorNextLevel()
+    {
+        dataInGame.lastLevel += 1;
+        PlayGameLastLevel();
     }
 
     private void SelectTile(GlyphcombObj tile, bool byBooster) => ShowWord(tile, byBooster);

@@ -61,13 +61,27 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public bool makeLevelPosition;
     public DataInGame dataInGame = new();
     public LevelData? currentLevelData;
-    public string selectedWord = string.Empty;
+    /// <summary>The word the selection spells so far; the board is told each change, for keyboard play.</summary>
+    public string selectedWord
+    {
+        get => spelledWord;
+        set
+        {
+            spelledWord = value ?? string.Empty;
+            if (BoardToTell() is { } board)
+            {
+                board.SpelledWord = spelledWord;
+            }
+        }
+    }
     public OrderedDictionary<GlyphcombObj, string> glyphcombsSelected = new();
     public Dictionary<string, List<GlyphcombObj>> glyphcombsLayer = new();
     public int textEffectIndex;
     public List<List<WordData>> allWordsInLevel = new();
 
     private bool dataLoaded;
+    private bool play;
+    private string spelledWord = string.Empty;
     private Func<bool>? dailyChallengeMode;
     private bool giftListEmptyReported;
     private Timer.Task? offerGiftLater;
@@ -82,7 +96,19 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
     private bool? loggedSaveMode;
 
-    public bool Play { get; set; }
+    /// <summary>Whether a level is in play; the board is told each change, since it takes touches only then.</summary>
+    public bool Play
+    {
+        get => play;
+        set
+        {
+            play = value;
+            if (BoardToTell() is { } board)
+            {
+                board.Playing = value;
+            }
+        }
+    }
 
     public List<List<WordData>> GetAllWordsInLevel() => allWordsInLevel;
 
@@ -462,7 +488,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         if (board != null)
         {
             ListenTo(board);
-            board.SetUp();
+            board.SetUp(LevelInPlayNow());
         }
         WordHintTileManager.Instance?.Reset();
         ShowWordSelected.Instance?.SetUp();
