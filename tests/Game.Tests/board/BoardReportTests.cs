@@ -50,4 +50,20 @@ public sealed class BoardReportTests
 
         Assert.Equal("AK", scene.Game.selectedWord);
     }
+
+    [Fact]
+    public void WithoutAGameManagerTheBoardTakesTouchesOnlyWhileItIsToldPlayIsOn()
+    {
+        var scene = Create();
+        scene.Layer.Setup(LayerText(10, ("AKU", 0)), Words("AKU"), 0);
+        scene.NextLayer.Setup(LayerText(10, ("KITA", 0)), Words("KITA"), 0);
+        scene.Host.Step(120);
+        Assert.False(scene.Manager.TakesTouches());
+
+        scene.Manager.Playing = true;
+        Assert.True(scene.Manager.TakesTouches());
+
+        scene.Manager.Playing = false;
+        Assert.False(scene.Manager.TakesTouches());
+    }
 }
