@@ -93,6 +93,7 @@ public static class MemoryBench
                 levels++;
             }
             samples.Add((watch.Elapsed.TotalSeconds, Resident.Megabytes(), GC.GetTotalMemory(false) / (1024.0 * 1024.0)));
+            output.WriteLine($"memory: {window.Renderer.AtlasCount} glyph atlases held at the end");
         }
         finally
         {
