@@ -17,6 +17,9 @@ public static class LayoutTexts
     // store starts afresh, so play through many levels does not pile up their texts.
     private const int MaxEntries = 1024;
 
+    // Layer texts of the few levels read ahead last; a long session would otherwise keep every level's layout.
+    internal const int MaxLayerResources = 4;
+
     private static readonly ConcurrentDictionary<string, Parsed<string>> Strings = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Parsed<GlyphcombCell>> Cells = new(StringComparer.Ordinal);
     // Layer texts read ahead, by the resources they were read from (each world has its own) and the path.
@@ -100,6 +103,10 @@ public static class LayoutTexts
             if (JsonArray.TryFromJson<string>(text, out var layers, out _))
             {
                 Prepare(text);
+                if (known.Count >= MaxLayerResources)
+                {
+                    known.Clear();
+                }
                 known[path] = layers;
             }
         });

@@ -41,6 +41,28 @@ public sealed class LayoutTextsTests
     }
 
     [Fact]
+    public async Task OnlyTheLastFewLayoutsReadAheadAreKept()
+    {
+        string text = LayerManagerLayouts.Generated(Groups);
+        string prefix = "LevelPosition/" + Guid.NewGuid().ToString("N") + "/";
+        var resources = new PrefixResources(prefix, text);
+
+        for (int i = 0; i < 3 * LayoutTexts.MaxLayerResources; i++)
+        {
+            await LayoutTexts.PrepareInBackground(resources, prefix + i);
+        }
+
+        // Level after level, the oldest read-ahead layouts are let go instead of piling up.
+        Assert.Null(LayoutTexts.TryTakeLayers(resources, prefix + 0));
+        Assert.Equal(LayoutFallback.ReadTexts(text), LayoutTexts.TryTakeLayers(resources, prefix + (3 * LayoutTexts.MaxLayerResources - 1)));
+    }
+
+    private sealed class PrefixResources(string prefix, string text) : ITextResources
+    {
+        public string? Load(string asked) => asked.StartsWith(prefix, StringComparison.Ordinal) ? text : null;
+    }
+
+    [Fact]
     public void CellsHandedOutAreCopiesThatLeaveTheKeptOnesAsRead()
     {
         string word = LayoutFormat.WriteWord([new GlyphcombCell(1, 2, "A", "AKU", 6), new GlyphcombCell(1, 3, "K", "AKU", 7)]);
