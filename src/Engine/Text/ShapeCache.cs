@@ -2,35 +2,60 @@ namespace Glyphcomb.Engine.Text;
 
 /// <summary>
 /// Shaped texts kept by their characters, so the labels a frame measures and draws again and again are shaped
-/// once. Slots are chosen by hash and reused when a new text lands on them, so a warm cache allocates nothing.
+/// once. A text's hash picks a set of a few slots and the one used longest ago is reused for a new text, so two
+/// labels drawn every frame that land on the same set do not push each other out, and a warm cache allocates nothing.
 /// </summary>
 internal sealed class ShapeCache
 {
+    public const int Ways = 4;
+
     private readonly Entry[] slots;
-    private readonly int mask;
+    private readonly int setMask;
+    private long useCounter;
 
     public ShapeCache(int capacityPowerOfTwo)
     {
-        slots = new Entry[capacityPowerOfTwo];
-        mask = capacityPowerOfTwo - 1;
+        slots = new Entry[Math.Max(capacityPowerOfTwo, Ways)];
+        setMask = slots.Length / Ways - 1;
         for (int i = 0; i < slots.Length; i++)
         {
             slots[i] = new Entry();
         }
     }
 
+    /// <summary>The set a text's slots are in (for tests that need texts sharing one).</summary>
+    internal int SetOf(ReadOnlySpan<char> text) => string.GetHashCode(text) & setMask;
+
     /// <summary>The slot for the text: its shaping when <paramref name="hit"/>, otherwise a slot to fill.</summary>
     public Entry Find(ReadOnlySpan<char> text, out bool hit)
     {
-        var entry = slots[string.GetHashCode(text) & mask];
-        hit = entry.Holds(text);
-        return entry;
+        int first = SetOf(text) * Ways;
+        Entry oldest = slots[first];
+        for (int i = first; i < first + Ways; i++)
+        {
+            var entry = slots[i];
+            if (entry.Holds(text))
+            {
+                entry.LastUse = ++useCounter;
+                hit = true;
+                return entry;
+            }
+            if (entry.LastUse < oldest.LastUse)
+            {
+                oldest = entry;
+            }
+        }
+        oldest.LastUse = ++useCounter;
+        hit = false;
+        return oldest;
     }
 
     internal sealed class Entry
     {
         private char[] key = new char[16];
         private int keyLength = -1;
+
+        public long LastUse { get; set; }
 
         public ShapedGlyph[] Glyphs { get; private set; } = new ShapedGlyph[16];
 
