@@ -24,6 +24,9 @@ internal sealed unsafe class GlyphAtlas
 
     public Texture2D Texture { get; private set; }
 
+    /// <summary>The bytes of the texture as uploaded: grey and alpha texels and their mipmaps.</summary>
+    public long Bytes => Texture.Width * (long)Texture.Height * 2 * 4 / 3;
+
     /// <summary>By atlas index (see <see cref="FaceGlyphs.Codepoints"/>).</summary>
     public Glyph[] Glyphs { get; }
 

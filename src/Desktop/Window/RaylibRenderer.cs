@@ -23,6 +23,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     private const int MaxCornerSegments = 24;
     private const int AtlasCapacity = 32;
+    // Pixels of the atlases held, as uploaded (grey and alpha, with mipmaps): about what one screen draws with.
+    private const long AtlasBudgetBytes = 12L * 1024 * 1024;
     private const int AtlasStableFrames = 2;
     private const int AtlasBuildsPerFrame = 2;
     private const float AtlasMaxStretch = 1.5f;
@@ -74,7 +76,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
         faces[(int)FontFace.Medium] = LoadFace(Path.Combine(fontsDirectory, TtfTextMeasurer.MediumFileName));
         faces[(int)FontFace.Bold] = LoadFace(Path.Combine(fontsDirectory, TtfTextMeasurer.BoldFileName));
         edgeShader = EdgeShader.Load(log);
-        atlases = new SizeCache<GlyphAtlas>(AtlasCapacity, AtlasStableFrames, AtlasBuildsPerFrame, AtlasMaxStretch, BuildAtlas, static a => a.Unload());
+        atlases = new SizeCache<GlyphAtlas>(AtlasCapacity, AtlasStableFrames, AtlasBuildsPerFrame, AtlasMaxStretch, BuildAtlas, static a => a.Unload(),
+            static a => a.Bytes, AtlasBudgetBytes);
     }
 
     /// <summary>The canvas fit of the frame being drawn, in framebuffer pixels.</summary>
@@ -82,6 +85,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     /// <summary>Glyph atlases currently held (for tests and the frame-cost benchmark).</summary>
     internal int AtlasCount => atlases.Count;
+
+    /// <summary>Sprites uploaded as textures and still held (for the memory benchmark).</summary>
+    internal int SpriteTextureCount => uploaded.Count;
+
+    /// <summary>The glyph atlases held and their texels' size with mipmaps (for the memory benchmark).</summary>
+    internal string DescribeAtlases() => atlases.Describe(static a => a.Bytes);
 
     /// <summary>Vertices handed to rlgl since the renderer was made (for the frame-cost benchmark).</summary>
     internal long VertexCount { get; private set; }

@@ -5,6 +5,8 @@ namespace Glyphcomb.Desktop.Window;
 /// for in a single frame, as while a popup zooms, borrows the nearest item instead of building its own, so
 /// an animation never rasterises a font every frame; a size that stays gets its own item once it has been
 /// asked for in <c>stableFrames</c> consecutive frames. At most <c>buildsPerFrame</c> items are built in a frame.
+/// Past a budget of bytes, items not used in this frame or the one before are let go, least recently used first, so the
+/// sizes a long session passes through do not all stay in memory.
 /// </summary>
 internal sealed class SizeCache<T> where T : class
 {
@@ -15,13 +17,20 @@ internal sealed class SizeCache<T> where T : class
     private readonly float maxStretch;
     private readonly Func<int, int, T?> build;
     private readonly Action<T> release;
+    private readonly Func<T, long>? cost;
+    private readonly long budget;
+    private long held;
     private long frame = 1;
     private long useCounter;
     private int buildsLeft;
 
     /// <param name="maxStretch">How far a borrowed item may be enlarged before a build is done at once.</param>
-    public SizeCache(int capacity, int stableFrames, int buildsPerFrame, float maxStretch, Func<int, int, T?> build, Action<T> release)
+    /// <param name="cost">The bytes an item holds; with <paramref name="budget"/>, what the items may hold together.</param>
+    public SizeCache(int capacity, int stableFrames, int buildsPerFrame, float maxStretch, Func<int, int, T?> build, Action<T> release,
+        Func<T, long>? cost = null, long budget = long.MaxValue)
     {
+        this.cost = cost;
+        this.budget = budget;
         entries = new Entry[capacity];
         this.stableFrames = stableFrames;
         this.buildsPerFrame = buildsPerFrame;
@@ -45,6 +54,21 @@ internal sealed class SizeCache<T> where T : class
             }
             return n;
         }
+    }
+
+    /// <summary>The faces and sizes held, smallest first (for the memory benchmark).</summary>
+    public string Describe(Func<T, long> bytes)
+    {
+        var held = new List<(int Face, int Size, long Bytes)>();
+        foreach (var e in entries)
+        {
+            if (e.Item != null)
+            {
+                held.Add((e.Face, e.Size, bytes(e.Item)));
+            }
+        }
+        held.Sort();
+        return $"{held.Sum(h => h.Bytes) / 1048576.0:0.0} MB: " + string.Join(" ", held.Select(h => $"{h.Face}:{h.Size}"));
     }
 
     public void BeginFrame()
@@ -98,13 +122,17 @@ internal sealed class SizeCache<T> where T : class
             if (item != null)
             {
                 int slot = FreeOrOldestSlot();
-                if (entries[slot].Item is { } old)
+                if (entries[slot].Item != null)
                 {
-                    release(old);
+                    Release(slot);
                 }
-                entries[slot] = new Entry { Item = item, Face = face, Size = size };
+                long bytes = cost?.Invoke(item) ?? 0;
+                entries[slot] = new Entry { Item = item, Face = face, Size = size, Bytes = bytes };
+                held += bytes;
                 ForgetMiss(face, size);
-                return Use(slot, out itemSize);
+                var made = Use(slot, out itemSize);
+                KeepToBudget();
+                return made;
             }
         }
         if (near >= 0)
@@ -115,9 +143,13 @@ internal sealed class SizeCache<T> where T : class
         return null;
     }
 
+    /// <summary>The bytes the items hold together, by the cost given.</summary>
+    public long HeldBytes => held;
+
     /// <summary>Releases every item.</summary>
     public void Clear()
     {
+        held = 0;
         for (int i = 0; i < entries.Length; i++)
         {
             if (entries[i].Item is { } item)
@@ -129,8 +161,37 @@ internal sealed class SizeCache<T> where T : class
         Array.Clear(misses);
     }
 
+    private void KeepToBudget()
+    {
+        while (held > budget)
+        {
+            int oldest = -1;
+            for (int i = 0; i < entries.Length; i++)
+            {
+                if (entries[i].Item != null && entries[i].LastFrame < frame - 1 && (oldest < 0 || entries[i].LastUse < entries[oldest].LastUse))
+                {
+                    oldest = i;
+                }
+            }
+            if (oldest < 0)
+            {
+                // Everything held is drawn in these frames: keep it rather than rebuild it every frame.
+                return;
+            }
+            Release(oldest);
+            entries[oldest] = default;
+        }
+    }
+
+    private void Release(int slot)
+    {
+        held -= entries[slot].Bytes;
+        release(entries[slot].Item!);
+    }
+
     private T Use(int slot, out int itemSize)
     {
+        entries[slot].LastFrame = frame;
         entries[slot].LastUse = ++useCounter;
         itemSize = entries[slot].Size;
         return entries[slot].Item!;
@@ -199,6 +260,8 @@ internal sealed class SizeCache<T> where T : class
         public int Face;
         public int Size;
         public long LastUse;
+        public long LastFrame;
+        public long Bytes;
     }
 
     private struct Miss

@@ -159,4 +159,52 @@ public class SizeCacheTests
         cache.Get(Bold, 18, out _);
         Assert.Equal(3, calls);
     }
+
+    // Costs its size in bytes, within a budget of 100.
+    private SizeCache<string> Budgeted() =>
+        new(8, 1, 3, 1.5f, (face, size) =>
+        {
+            string item = $"{face}:{size}";
+            built.Add(item);
+            return item;
+        }, item => released.Add(item), item => int.Parse(item[2..], System.Globalization.CultureInfo.InvariantCulture), 100);
+
+    [Fact]
+    public void Past_its_budget_the_size_used_longest_ago_is_let_go()
+    {
+        var cache = Budgeted();
+        foreach (int size in new[] { 40, 30 })
+        {
+            cache.BeginFrame();
+            cache.Get(Medium, size, out _);
+        }
+        cache.BeginFrame();
+        cache.BeginFrame();
+        cache.Get(Medium, 30, out _);
+        cache.Get(Bold, 50, out _);
+
+        Assert.Equal(new[] { "0:40" }, released);
+        Assert.Equal(80, cache.HeldBytes);
+        Assert.Equal("0:30", cache.Get(Medium, 30, out _));
+        Assert.Equal("1:50", cache.Get(Bold, 50, out _));
+    }
+
+    [Fact]
+    public void Sizes_drawn_every_frame_stay_above_the_budget_and_are_not_built_again()
+    {
+        var cache = Budgeted();
+        int[] sizes = { 40, 30, 50 };
+        for (int frame = 0; frame < 5; frame++)
+        {
+            cache.BeginFrame();
+            foreach (int size in sizes)
+            {
+                Assert.Equal($"0:{size}", cache.Get(Medium, size, out _));
+            }
+        }
+
+        Assert.Empty(released);
+        Assert.Equal(3, built.Count);
+        Assert.Equal(120, cache.HeldBytes);
+    }
 }
