@@ -60,6 +60,11 @@ public static class MemoryBench
                 }
                 nextSample += SampleSeconds;
                 samples.Add((watch.Elapsed.TotalSeconds, Resident.Megabytes(), GC.GetTotalMemory(false) / (1024.0 * 1024.0)));
+                if (Environment.GetEnvironmentVariable("GLYPHCOMB_BENCH_VERBOSE") == "1")
+                {
+                    var info = GC.GetGCMemoryInfo();
+                    output.WriteLine($"memory {watch.Elapsed.TotalSeconds:0}s: resident {samples[^1].ResidentMb:0.0} MB, heap {samples[^1].HeapMb:0.0} MB, GC committed {info.TotalCommittedBytes / 1048576.0:0.0} MB, {window.Renderer.SpriteTextureCount} sprite textures, atlases {window.Renderer.DescribeAtlases()}, {log.Entries.Count} log lines, {levels} levels");
+                }
             }
             void Do(string line)
             {

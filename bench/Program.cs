@@ -44,6 +44,15 @@ switch (mode)
         return MemoryBench.RunInto(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args[at + 1], Console.Out);
     case "memory":
         return MemoryBench.Run(args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out double m) ? m : 10, Console.Out) == null ? 2 : 0;
+    case "headlessmemory":
+        // Then, e.g.: dotnet-gcdump collect -p PID, twice, to compare what each type holds.
+        HeadlessMemoryBench.Run(Int(1, 60), Int(2, 10), Console.Out);
+        if (Array.IndexOf(args, "--hold") > 0)
+        {
+            Console.WriteLine($"pid {Environment.ProcessId}; press enter to leave");
+            Console.ReadLine();
+        }
+        return 0;
     case "render":
         return PerformanceReport.Render(args, Console.Out);
     case "report":
