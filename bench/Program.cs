@@ -53,6 +53,8 @@ switch (mode)
             Console.ReadLine();
         }
         return 0;
+    case "windowallocs":
+        return WindowBench.AllocationBlocks(args.Length > 1 ? args[1] : "scrolling", Int(2, 8), Int(3, 100), Console.Out);
     case "render":
         return PerformanceReport.Render(args, Console.Out);
     case "report":

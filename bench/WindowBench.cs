@@ -124,6 +124,53 @@ public static class WindowBench
             vertices / (double)frames, allocated / (double)frames, sceneTimes, bareTimes);
     }
 
+    /// <summary>Bytes allocated in each block of frames of one scene in the window, to tell a one-off from a steady cost.</summary>
+    public static int AllocationBlocks(string name, int blocks, int block, TextWriter output)
+    {
+        var log = new Log();
+        var window = WindowHost.TryOpen("Glyphcomb allocations", log, 540, 960, out string? error);
+        if (window == null)
+        {
+            output.WriteLine(error);
+            return 2;
+        }
+        try
+        {
+            var scene = BenchScene.All.First(s => s.Name.Contains(name, StringComparison.Ordinal));
+            var clock = new SystemClock();
+            var world = DesktopWorld.Create(log, scene.Store(), clock, new SeededRandom(1), new Platform(log), new HeadlessAudio());
+            DesktopWorld.Build(world, scene.Build);
+            new ScriptRunner(new WindowScriptHost(window, world, clock), TextWriter.Null, Path.GetTempPath()).Run(scene.Actions());
+            int frame = 0;
+            using var sampler = new AllocationSampler();
+            for (int b = 0; b < blocks; b++)
+            {
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < block; i++)
+                {
+                    long f0 = GC.GetAllocatedBytesForCurrentThread();
+                    int sprites = window.Renderer.SpriteTextureCount, atlases = window.Renderer.AtlasCount;
+                    SceneFrame(window, world, scene, frame++);
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - f0;
+                    if (bytes > 4096 || (frame > 200 && bytes > 0))
+                    {
+                        output.WriteLine($"  frame {frame - 1}: {bytes} B, sprite textures {sprites} -> {window.Renderer.SpriteTextureCount}, atlases {atlases} -> {window.Renderer.AtlasCount}");
+                    }
+                }
+                output.WriteLine($"{scene.Name}: frames {frame - block}–{frame - 1}: {GC.GetAllocatedBytesForCurrentThread() - a0} B");
+            }
+            foreach (var pair in sampler.Ticks.OrderByDescending(p => p.Value).Take(8))
+            {
+                output.WriteLine($"  {pair.Value,5}  {pair.Key}");
+            }
+        }
+        finally
+        {
+            window.Close();
+        }
+        return 0;
+    }
+
     private static void SceneFrame(WindowHost window, World world, BenchScene scene, int frame)
     {
         scene.EachFrame?.Invoke(world, frame);
