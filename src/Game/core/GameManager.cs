@@ -359,11 +359,11 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     // Pays what a reward had left in the air when the game last closed.
     private void PayGoldLeftOnItsWay()
     {
-        int pending = world.Store.GetInt(GoldOnItsWayKey);
         if (!world.Store.HasKey(GoldOnItsWayKey))
         {
             return;
         }
+        int pending = world.Store.GetInt(GoldOnItsWayKey);
         world.Store.DeleteKey(GoldOnItsWayKey);
         if (pending > 0)
         {

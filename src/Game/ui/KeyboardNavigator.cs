@@ -38,7 +38,7 @@ public sealed class KeyboardNavigator : MonoHandler, IKeyListener
         {
             return;
         }
-        if (world.Input.Pointer.pressed || !focused.IsInteractable() || !IsUnder(focused.transform, Scope()))
+        if (world.Input.Pointer.pressed || !focused.IsInteractable() || !IsInside(focused, Scope()))
         {
             focused = null;
             HideRing();
@@ -64,7 +64,7 @@ public sealed class KeyboardNavigator : MonoHandler, IKeyListener
             case Key.Up:
                 return Move(scope, -1);
             case Key.Enter:
-                var target = focused != null && focused.IsInteractable() && IsUnder(focused.transform, scope) ? focused : DefaultOf(scope);
+                var target = focused != null && focused.IsInteractable() && focused.transform.IsChildOf(scope) ? focused : DefaultOf(scope);
                 if (target == null)
                 {
                     return false;
@@ -180,19 +180,5 @@ public sealed class KeyboardNavigator : MonoHandler, IKeyListener
         }
     }
 
-    private static bool IsUnder(RectTransform node, RectTransform? scope)
-    {
-        if (scope == null)
-        {
-            return false;
-        }
-        for (var t = node; t != null; t = t.parent)
-        {
-            if (t == scope)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    private static bool IsInside(Button button, RectTransform? scope) => scope != null && button.transform.IsChildOf(scope);
 }

@@ -120,20 +120,7 @@ public sealed class AuthorLayoutsCommandTests : IDisposable
         Assert.Contains("Level 8: layer 1 got no new layout variant in 1 attempts", result.Error);
     }
 
-    private static string RepositoryAssets
-    {
-        get
-        {
-            for (string? dir = AppContext.BaseDirectory; dir != null; dir = Path.GetDirectoryName(dir.TrimEnd(Path.DirectorySeparatorChar)))
-            {
-                if (File.Exists(Path.Combine(dir, "Glyphcomb.slnx")))
-                {
-                    return Path.Combine(dir, "assets");
-                }
-            }
-            throw new DirectoryNotFoundException("No repository above " + AppContext.BaseDirectory);
-        }
-    }
+    private static string RepositoryAssets => Path.Combine(GlyphcombProcess.RepositoryRoot, "assets");
 
     private string NewScratch()
     {

@@ -11,7 +11,7 @@ public sealed class DocumentedScriptsTests
     [Fact]
     public void TheLevelOneScriptPassesHeadless()
     {
-        string script = Path.Combine(RepositoryRoot(), "docs", "level-1.jsonl");
+        string script = Path.Combine(GlyphcombProcess.RepositoryRoot, "docs", "level-1.jsonl");
 
         var result = GlyphcombProcess.Run(Limit, "script", script, "--headless");
 
@@ -23,24 +23,12 @@ public sealed class DocumentedScriptsTests
     [Fact]
     public void TheDailyChallengeScriptSeesTheChallengeOpenAgainAtMidnight()
     {
-        string script = Path.Combine(RepositoryRoot(), "docs", "daily-challenge.jsonl");
+        string script = Path.Combine(GlyphcombProcess.RepositoryRoot, "docs", "daily-challenge.jsonl");
 
         var result = GlyphcombProcess.Run(Limit, "script", script, "--headless", "--now", "2026-12-24T23:50:00", "--seed", "1");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Output}{result.Error}");
         Assert.DoesNotContain("[ERROR]", result.Output);
         Assert.DoesNotContain("LevelData_36", result.Output);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Glyphcomb.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new DirectoryNotFoundException("The repository root (Glyphcomb.slnx) is not above " + AppContext.BaseDirectory);
     }
 }

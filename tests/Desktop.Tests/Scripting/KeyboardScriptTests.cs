@@ -8,22 +8,10 @@ public sealed class KeyboardScriptTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
-    private static string RepositoryFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Glyphcomb.slnx")))
-            {
-                return Path.Combine(dir.FullName, relative);
-            }
-        }
-        throw new FileNotFoundException("The repository root (Glyphcomb.slnx) is not above the test folder.");
-    }
-
     [Fact]
     public void The_keyboard_script_wins_levels_one_and_two_with_every_booster_by_keys_alone()
     {
-        string script = RepositoryFile(Path.Combine("docs", "keyboard-levels-1-2.jsonl"));
+        string script = Path.Combine(GlyphcombProcess.RepositoryRoot, "docs", "keyboard-levels-1-2.jsonl");
         Assert.All(File.ReadAllLines(script), line => Assert.Matches("^\\{\"do\":\"(key|wait|expect|dump)\"", line));
 
         var result = GlyphcombProcess.Run(Limit, "script", script, "--headless");

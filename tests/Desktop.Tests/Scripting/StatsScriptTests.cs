@@ -11,7 +11,7 @@ public sealed class StatsScriptTests
     [Fact]
     public void TheStatisticsScriptPlaysFiveLevelsOverThreeDaysAndEndsOnTheScreen()
     {
-        string script = Path.Combine(RepositoryRoot(), "docs", "stats-five-levels.jsonl");
+        string script = Path.Combine(GlyphcombProcess.RepositoryRoot, "docs", "stats-five-levels.jsonl");
 
         var result = GlyphcombProcess.Run(Limit, "script", script, "--headless");
 
@@ -22,17 +22,5 @@ public sealed class StatsScriptTests
         Assert.Contains("\"STATS_LEVELS_COMPLETED\":5", dump);
         Assert.Contains("\"STATS_LEVELS_BY_DAY\":\"2026-12-24:2,2026-12-25:1,2026-12-27:2\"", dump);
         Assert.Contains("\"STATS_STREAK_BEST\":2", dump);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Glyphcomb.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new DirectoryNotFoundException("The repository root (Glyphcomb.slnx) is not above " + AppContext.BaseDirectory);
     }
 }

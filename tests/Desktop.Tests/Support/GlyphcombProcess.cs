@@ -75,6 +75,22 @@ public static class GlyphcombProcess
         return path;
     }
 
+    /// <summary>The clone's root folder (the one holding Glyphcomb.slnx), found above the test's output folder.</summary>
+    public static string RepositoryRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Glyphcomb.slnx")))
+                {
+                    return dir.FullName;
+                }
+            }
+            throw new DirectoryNotFoundException("The repository root (Glyphcomb.slnx) is not above " + AppContext.BaseDirectory);
+        }
+    }
+
     public static string NewTempDir()
     {
         string dir = Path.Combine(Path.GetTempPath(), "glyphcomb-test-" + Guid.NewGuid().ToString("N"));

@@ -3,7 +3,6 @@ using Glyphcomb.Engine.Input;
 using Glyphcomb.Engine.Storage;
 using Glyphcomb.Game.board;
 using Glyphcomb.Game.core;
-using Glyphcomb.Game.scene;
 using Glyphcomb.Game.Tests.scene;
 using Xunit;
 
@@ -16,25 +15,15 @@ public sealed class BonusWordsTests
 
     private static HeadlessHost StartLevelOne(ISettingsStore? store = null, string? dictionaryPath = "", Action<BonusWords>? configure = null)
     {
-        var host = new HeadlessHost(new HostOptions { Store = store });
-        host.Build(world =>
-        {
-            GameScene.Build(world);
-            var bonus = world.FindFirst<BonusWords>()!;
-            bonus.dictionaryPath = dictionaryPath == "" ? null : dictionaryPath;
-        });
+        var host = SceneDriver.StartOnMenu(store, world =>
+            world.FindFirst<BonusWords>()!.dictionaryPath = dictionaryPath == "" ? null : dictionaryPath);
         var bonusWords = host.FindFirst<BonusWords>()!;
         if (dictionaryPath == "")
         {
             bonusWords.UseWords(Words);
         }
         configure?.Invoke(bonusWords);
-        SceneDriver.TakeTodaysGift(host);
-        host.Step(2);
-        host.Key(Key.Enter);
-        host.Step();
-        var board = host.FindFirst<GlyphcombContainerManager>()!;
-        SceneDriver.StepUntil(host, () => SceneDriver.TakesTouches(board), "level 1 to take touches");
+        SceneDriver.EnterLevelOne(host);
         return host;
     }
 

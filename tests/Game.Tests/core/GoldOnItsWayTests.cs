@@ -2,7 +2,6 @@ using System.Numerics;
 using Glyphcomb.Engine.Hosting;
 using Glyphcomb.Engine.Storage;
 using Glyphcomb.Game.core;
-using Glyphcomb.Game.scene;
 using Glyphcomb.Game.Tests.scene;
 using Xunit;
 
@@ -12,10 +11,7 @@ public sealed class GoldOnItsWayTests
 {
     private static (HeadlessHost Host, GameManager Game) Start(ISettingsStore store)
     {
-        var host = new HeadlessHost(new HostOptions { Store = store });
-        host.Build(GameScene.Build);
-        SceneDriver.TakeTodaysGift(host);
-        host.Step(2);
+        var host = SceneDriver.StartOnMenu(store);
         return (host, host.FindFirst<GameManager>()!);
     }
 

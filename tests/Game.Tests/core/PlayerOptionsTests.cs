@@ -14,23 +14,9 @@ namespace Glyphcomb.Game.Tests.core;
 
 public sealed class PlayerOptionsTests
 {
-    private static HeadlessHost Start(ISettingsStore store)
-    {
-        var host = new HeadlessHost(new HostOptions { Store = store });
-        host.Build(GameScene.Build);
-        SceneDriver.TakeTodaysGift(host);
-        host.Step(2);
-        return host;
-    }
+    private static HeadlessHost Start(ISettingsStore store) => SceneDriver.StartOnMenu(store);
 
-    private static GlyphcombContainerManager PlayLevelOne(HeadlessHost host)
-    {
-        host.Key(Key.Enter);
-        host.Step();
-        var board = host.FindFirst<GlyphcombContainerManager>()!;
-        SceneDriver.StepUntil(host, () => SceneDriver.TakesTouches(board), "level 1 to take touches");
-        return board;
-    }
+    private static GlyphcombContainerManager PlayLevelOne(HeadlessHost host) => SceneDriver.EnterLevelOne(host);
 
     // Turns the popup's switch as the player does, with a click.
     private static void Switch(HeadlessHost host, string row)

@@ -6,6 +6,8 @@ using Glyphcomb.Engine.Ui;
 using Glyphcomb.Game.board;
 using Glyphcomb.Game.core;
 using Glyphcomb.Game.screens;
+using Glyphcomb.Engine.Storage;
+using Glyphcomb.Game.scene;
 using Xunit;
 
 namespace Glyphcomb.Game.Tests.scene;
@@ -52,6 +54,33 @@ internal static class SceneDriver
         Assert.True(play != null && play.activeInHierarchy, "the menu's play button is not there");
         host.Click(play!);
         host.Step();
+    }
+
+    /// <summary>
+    /// Builds the real scene and lets the menu settle, with today's gift already taken so its popup stays
+    /// shut; <paramref name="build"/> may adjust the scene before it wakes.
+    /// </summary>
+    public static HeadlessHost StartOnMenu(ISettingsStore? store = null, Action<World>? build = null)
+    {
+        var host = new HeadlessHost(new HostOptions { Store = store });
+        host.Build(world =>
+        {
+            GameScene.Build(world);
+            build?.Invoke(world);
+        });
+        TakeTodaysGift(host);
+        host.Step(2);
+        return host;
+    }
+
+    /// <summary>Presses Enter on the menu (its play button is the default one) and waits until level 1 takes touches.</summary>
+    public static GlyphcombContainerManager EnterLevelOne(HeadlessHost host)
+    {
+        host.Key(Key.Enter);
+        host.Step();
+        var board = host.FindFirst<GlyphcombContainerManager>()!;
+        StepUntil(host, () => TakesTouches(board), "level 1 to take touches");
+        return board;
     }
 
     /// <summary>Dates the daily gift today, so that the menu offers none; it is offered shortly after the menu shows.</summary>

@@ -2,7 +2,6 @@ using Glyphcomb.Engine.Hosting;
 using Glyphcomb.Engine.Input;
 using Glyphcomb.Engine.Storage;
 using Glyphcomb.Engine.Ui;
-using Glyphcomb.Game.board;
 using Glyphcomb.Game.core;
 using Glyphcomb.Game.scene;
 using Glyphcomb.Game.screens;
@@ -16,14 +15,8 @@ public sealed class KeyboardNavigatorTests
 {
     private static HeadlessHost StartLevelOne(ISettingsStore? store = null)
     {
-        var host = new HeadlessHost(new HostOptions { Store = store });
-        host.Build(GameScene.Build);
-        SceneDriver.TakeTodaysGift(host);
-        host.Step(2);
-        // The menu's play button is the default one: Enter starts the level.
-        Press(host, Key.Enter);
-        var board = host.FindFirst<GlyphcombContainerManager>()!;
-        SceneDriver.StepUntil(host, () => SceneDriver.TakesTouches(board), "level 1 to take touches");
+        var host = SceneDriver.StartOnMenu(store);
+        SceneDriver.EnterLevelOne(host);
         return host;
     }
 
@@ -69,7 +62,7 @@ public sealed class KeyboardNavigatorTests
 
         var focused = navigator.Focused;
         Assert.NotNull(focused);
-        Assert.True(IsUnder(focused!.transform, popup.transform), "the focus must stay inside the popup on top");
+        Assert.True(focused!.transform.IsChildOf(popup.transform), "the focus must stay inside the popup on top");
         Assert.True(navigator.ring!.gameObject.activeInHierarchy);
         Assert.Same(focused.transform, navigator.ring.parent);
 
@@ -113,17 +106,5 @@ public sealed class KeyboardNavigatorTests
 
         var again = StartLevelOne(store);
         Assert.Equal(0f, again.FindFirst<KeyboardHint>()!.GetComponent<AlphaGroup>()!.alpha);
-    }
-
-    private static bool IsUnder(Engine.Scene.RectTransform node, Engine.Scene.RectTransform scope)
-    {
-        for (var t = node; t != null; t = t.parent)
-        {
-            if (t == scope)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 }
