@@ -35,6 +35,16 @@ public partial class GlyphcombContainer : MonoHandler
     // Scratch copy for pairing tiles with answer slots; kept so that the shuffle's per-tile calls make no garbage.
     private readonly List<GlyphcombObj> targetScratch = new();
 
+    // The word map's tile lists, kept from one arrangement to the next so a rebuild makes no garbage.
+    private Stack<List<GlyphcombObj>> spareTileLists = new();
+
+    private Timer.Task? reportLoaded;
+
+    private bool reportsWhenBuilt = true;
+
+    // Scratch list for the cells of the arrangement being read, before the found words are left out.
+    private List<GlyphcombCell> cellScratch = new();
+
     /// <summary>The current arrangement is built.</summary>
     public bool LoadSuccess { get; set; }
 
@@ -66,11 +76,21 @@ public partial class GlyphcombContainer : MonoHandler
     {
         // Each layer object keeps one word map for its whole life; a copy must not share the template's.
         glyphcombsLayer = new Dictionary<string, List<GlyphcombObj>>();
+        spareTileLists = new Stack<List<GlyphcombObj>>();
+        cellScratch = new List<GlyphcombCell>();
+        reportLoaded = null;
     }
 
     /// <summary>Builds the layer from variant <paramref name="dataIndex"/> of the layer text, leaving out the words already found.</summary>
-    public void Setup(string data, List<WordData> wordDatas, int dataIndex)
+    public void Setup(string data, List<WordData> wordDatas, int dataIndex) => Setup(data, wordDatas, dataIndex, reportWhenBuilt: true);
+
+    /// <summary>
+    /// As <see cref="Setup(string, List{WordData}, int)"/>; without <paramref name="reportWhenBuilt"/> the layer
+    /// does not report itself to the layer manager, which then counts it in itself.
+    /// </summary>
+    public void Setup(string data, List<WordData> wordDatas, int dataIndex, bool reportWhenBuilt)
     {
+        reportsWhenBuilt = reportWhenBuilt;
         Reset();
         dataGrid = data ?? string.Empty;
         this.wordDatas = wordDatas ?? new List<WordData>();
@@ -78,12 +98,16 @@ public partial class GlyphcombContainer : MonoHandler
         {
             return;
         }
-        if (!LayoutFormat.TryReadTexts(dataGrid, out var variants, out var error))
+        if (!LayoutFormat.TryPeekTexts(dataGrid, out var variants, out var error))
         {
             log.Error("[GlyphcombContainer] The layout of a layer could not be read: " + error);
         }
-        glyphcombCellsData.AddRange(variants);
-        var cells = new List<GlyphcombCell>();
+        for (int i = 0; i < variants.Length; i++)
+        {
+            glyphcombCellsData.Add(variants[i] ?? string.Empty);
+        }
+        var cells = cellScratch;
+        cells.Clear();
         if (glyphcombCellsData.Count > 0)
         {
             int index = dataIndex;
@@ -92,7 +116,8 @@ public partial class GlyphcombContainer : MonoHandler
                 index = ((dataIndex % glyphcombCellsData.Count) + glyphcombCellsData.Count) % glyphcombCellsData.Count;
                 log.Warning($"[GlyphcombContainer] The layout has no arrangement {dataIndex}; arrangement {index} is used instead.");
             }
-            LayoutFormat.ReadVariant(glyphcombCellsData[index], cells, log);
+            // The kept cells are only read here, so they are not copied.
+            LayoutFormat.ReadVariantKept(glyphcombCellsData[index], cells, log);
         }
         for (int i = 0; i < cells.Count; i++)
         {
@@ -101,6 +126,7 @@ public partial class GlyphcombContainer : MonoHandler
                 glyphcombCells.Add(cells[i]);
             }
         }
+        cells.Clear();
         if (glyphcombCells.Count == 0)
         {
             GlyphcombContainerManager.Instance?.RemoveGlyphcombContainerInLevel(this);
@@ -144,7 +170,7 @@ public partial class GlyphcombContainer : MonoHandler
             tile.VisibleWord(false);
             if (!glyphcombsLayer.TryGetValue(cell.keyWord, out var tiles))
             {
-                tiles = new List<GlyphcombObj>();
+                tiles = spareTileLists.Count > 0 ? spareTileLists.Pop() : new List<GlyphcombObj>();
                 glyphcombsLayer[cell.keyWord] = tiles;
             }
             tiles.Add(tile);
@@ -153,7 +179,10 @@ public partial class GlyphcombContainer : MonoHandler
         }
         totalCharRemainInLevel = glyphcombObjsInGame.Count;
         LoadSuccess = true;
-        Timer.Schedule(this, LOAD_REPORT_DELAY, ReportLoaded);
+        if (reportsWhenBuilt)
+        {
+            Timer.Schedule(this, LOAD_REPORT_DELAY, reportLoaded ??= ReportLoaded);
+        }
     }
 
     private GlyphcombObj? FindTile(int x, int y)
@@ -174,6 +203,11 @@ public partial class GlyphcombContainer : MonoHandler
     /// <summary>Empties the layer: no tile shown, no arrangement, no word map entries, no reveal running.</summary>
     public void Reset()
     {
+        foreach (var tiles in glyphcombsLayer.Values)
+        {
+            tiles.Clear();
+            spareTileLists.Push(tiles);
+        }
         glyphcombsLayer.Clear();
         glyphcombObjsInGame.Clear();
         VisibleGlyphcombObj(false);

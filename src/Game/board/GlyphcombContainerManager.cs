@@ -173,6 +173,26 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         {
             texts.Add(authoring ? string.Empty : CompleteLayerText(i, groups[i]));
         }
+        if (!authoring)
+        {
+            // Nothing of a parked layer shows before the layers report in, so they are built a few a frame
+            // until then rather than all in the frame the level starts; the report comes when it always did.
+            layersToBuild.Clear();
+            nextLayerToBuild = 0;
+            for (int i = 0; i < groups.Count; i++)
+            {
+                layersToBuild.Add(new LayerToBuild(texts[i], groups[i]));
+            }
+            Timer.Schedule(this, GlyphcombContainer.LOAD_REPORT_DELAY, reportLayersBuilt ??= ReportLayersBuilt);
+            // The frame the level starts in has the new screen to lay out and draw; the building starts on the next.
+            int perFrame = Math.Max(1, (groups.Count + LayerBuildFrames - 1) / LayerBuildFrames);
+            do
+            {
+                yield return null;
+            }
+            while (BuildLayers(perFrame));
+            yield break;
+        }
         for (int i = 0; i < groups.Count; i++)
         {
             var layer = RegisterGlyphcombContainer();
@@ -184,16 +204,63 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
             string text = texts[i];
             layer.Setup(text, groups[i], 0);
             layer.transform.position = ParkingPosition;
-            if (authoring)
+            var maker = layer.GetComponent<GlyphcombContainerCreateLevelPosition>();
+            if (maker != null)
             {
-                var maker = layer.GetComponent<GlyphcombContainerCreateLevelPosition>();
-                if (maker != null)
-                {
-                    glyphcombsMakeLevelPosition.Add(maker);
-                    maker.Setup();
-                }
+                glyphcombsMakeLevelPosition.Add(maker);
+                maker.Setup();
             }
             FitLayer(layer);
+        }
+    }
+
+    // Frames the layers' building is spread over: those that pass, at sixty a second, before the layers report in.
+    private const int LayerBuildFrames = 2;
+
+    private readonly List<LayerToBuild> layersToBuild = new();
+    private int nextLayerToBuild;
+    private Timer.Task? reportLayersBuilt;
+
+    private readonly record struct LayerToBuild(string Text, List<WordData> Group);
+
+    // Builds up to count layers still waiting, parked; true while some are left.
+    private bool BuildLayers(int count)
+    {
+        for (int built = 0; built < count && nextLayerToBuild < layersToBuild.Count; built++)
+        {
+            var next = layersToBuild[nextLayerToBuild++];
+            var layer = RegisterGlyphcombContainer();
+            if (layer == null)
+            {
+                layersToBuild.Clear();
+                nextLayerToBuild = 0;
+                return false;
+            }
+            glyphcombContainersInLevel.Add(layer);
+            layer.Setup(next.Text, next.Group, 0, reportWhenBuilt: false);
+            layer.transform.position = ParkingPosition;
+            FitLayer(layer);
+        }
+        return nextLayerToBuild < layersToBuild.Count;
+    }
+
+    // The layers report in together, as built layers always have: any still waiting (at a low frame rate) are built first.
+    private void ReportLayersBuilt()
+    {
+        BuildLayers(int.MaxValue);
+        layersToBuild.Clear();
+        nextLayerToBuild = 0;
+        int built = 0;
+        for (int i = 0; i < glyphcombContainersInLevel.Count; i++)
+        {
+            if (glyphcombContainersInLevel[i].LoadSuccess)
+            {
+                built++;
+            }
+        }
+        for (int i = 0; i < built; i++)
+        {
+            CountGlyphcombContainerLoadSuccess();
         }
     }
 
@@ -318,6 +385,8 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
 
     public void Reset()
     {
+        layersToBuild.Clear();
+        nextLayerToBuild = 0;
         glyphcombContainersInLevel.Clear();
         glyphcombSelectedContainer.Clear();
         countLoadSuccess = 0;

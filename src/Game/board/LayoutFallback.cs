@@ -35,8 +35,14 @@ public static class LayoutFallback
     {
         ArgumentNullException.ThrowIfNull(words);
         ArgumentNullException.ThrowIfNull(random);
-        var variants = ReadTexts(layerText) ?? new List<string>();
         int wanted = Math.Max(total, 1);
+        // The shipped case, checked on the kept pieces without copying any.
+        if (!string.IsNullOrEmpty(layerText) && LayoutTexts.TryPeekStrings(layerText, out var stored, out _)
+            && stored.Length >= wanted && AllPlayable(stored, words))
+        {
+            return new LayerResult(layerText, stored.Length, 0, 0);
+        }
+        var variants = ReadTexts(layerText) ?? new List<string>();
         while (variants.Count < wanted)
         {
             variants.Add(string.Empty);
@@ -70,16 +76,16 @@ public static class LayoutFallback
     /// </summary>
     public static bool IsPlayable(string? variantText, IReadOnlyList<string> words)
     {
-        var wordTexts = ReadTexts(variantText);
-        if (wordTexts == null || wordTexts.Count != words.Count)
+        if (string.IsNullOrEmpty(variantText) || !LayoutTexts.TryPeekStrings(variantText, out var wordTexts, out _)
+            || wordTexts.Length != words.Count)
         {
             return false;
         }
-        var used = new bool[BoardTemplate.Count];
+        Span<bool> used = stackalloc bool[BoardTemplate.Count];
         for (int w = 0; w < words.Count; w++)
         {
             string word = words[w] ?? string.Empty;
-            if (!LayoutTexts.TryPeekCells(wordTexts[w], out var cells) || cells.Length != word.Length)
+            if (wordTexts[w] == null || !LayoutTexts.TryPeekCells(wordTexts[w], out var cells) || cells.Length != word.Length)
             {
                 return false;
             }
@@ -87,7 +93,7 @@ public static class LayoutFallback
             for (int j = 0; j < cells.Length; j++)
             {
                 var cell = cells[j];
-                if (cell == null || cell.keyWord != word || cell.letter != word[j].ToString())
+                if (cell == null || cell.keyWord != word || cell.letter is not { Length: 1 } letter || letter[0] != word[j])
                 {
                     return false;
                 }
@@ -98,6 +104,18 @@ public static class LayoutFallback
                 }
                 used[tile] = true;
                 previous = tile;
+            }
+        }
+        return true;
+    }
+
+    private static bool AllPlayable(string[] variants, IReadOnlyList<string> words)
+    {
+        for (int i = 0; i < variants.Length; i++)
+        {
+            if (!IsPlayable(variants[i], words))
+            {
+                return false;
             }
         }
         return true;

@@ -29,6 +29,18 @@ public static class LayoutFormat
         return LayoutTexts.TryReadStrings(json, out texts, out error);
     }
 
+    /// <summary>The kept string elements of a wrapped array, for a caller that only reads them.</summary>
+    internal static bool TryPeekTexts(string? json, out string[] texts, out string? error)
+    {
+        if (string.IsNullOrEmpty(json))
+        {
+            texts = [];
+            error = "the text is empty";
+            return false;
+        }
+        return LayoutTexts.TryPeekStrings(json, out texts, out error);
+    }
+
     /// <summary>The cells of one word text (level 4), in letter order.</summary>
     public static bool TryReadWord(string? json, out GlyphcombCell[] cells, out string? error)
     {
@@ -45,9 +57,16 @@ public static class LayoutFormat
     /// Appends the cells of a variant text (level 3), word after word in word order, to <paramref name="into"/>.
     /// A word text that does not read is logged and skipped; the other words still count.
     /// </summary>
-    public static bool ReadVariant(string? variantText, List<GlyphcombCell> into, Log? log = null)
+    public static bool ReadVariant(string? variantText, List<GlyphcombCell> into, Log? log = null) =>
+        ReadVariant(variantText, into, log, copies: true);
+
+    /// <summary>As <see cref="ReadVariant(string?, List{GlyphcombCell}, Log?)"/>, with the kept cells themselves, which the caller must not change.</summary>
+    internal static bool ReadVariantKept(string? variantText, List<GlyphcombCell> into, Log? log = null) =>
+        ReadVariant(variantText, into, log, copies: false);
+
+    private static bool ReadVariant(string? variantText, List<GlyphcombCell> into, Log? log, bool copies)
     {
-        if (!TryReadTexts(variantText, out var words, out var error))
+        if (!TryPeekTexts(variantText, out var words, out var error))
         {
             log?.Warning("[GlyphcombContainer] A layout arrangement could not be read: " + error);
             return false;
@@ -55,7 +74,7 @@ public static class LayoutFormat
         bool allRead = true;
         for (int i = 0; i < words.Length; i++)
         {
-            if (!TryReadWord(words[i], out var cells, out var wordError))
+            if (!ReadWord(words[i], copies, out var cells, out var wordError))
             {
                 log?.Warning("[GlyphcombContainer] Word " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of a layout arrangement could not be read: " + wordError);
                 allRead = false;
@@ -70,6 +89,15 @@ public static class LayoutFormat
             }
         }
         return allRead;
+    }
+
+    private static bool ReadWord(string? json, bool copy, out GlyphcombCell[] cells, out string? error)
+    {
+        if (copy || string.IsNullOrEmpty(json))
+        {
+            return TryReadWord(json, out cells, out error);
+        }
+        return LayoutTexts.TryPeekCells(json, out cells, out error);
     }
 
     /// <summary>The text of one word (level 4).</summary>

@@ -1,4 +1,5 @@
 using Glyphcomb.Engine.Core;
+using Glyphcomb.Engine.Hosting;
 using Glyphcomb.Game.board;
 using Xunit;
 
@@ -41,25 +42,54 @@ public sealed class LayoutTextsTests
     }
 
     [Fact]
-    public async Task OnlyTheLastFewLayoutsReadAheadAreKept()
+    public async Task LayoutsReadAheadStayWithinTheByteBudgetLettingGoOfTheOldestFirst()
     {
-        string text = LayerManagerLayouts.Generated(Groups);
+        // The shipped layouts, each read ahead in turn under paths of this test's own.
+        var shipped = new FileTextResources(AssetLocator.Find());
         string prefix = "LevelPosition/" + Guid.NewGuid().ToString("N") + "/";
-        var resources = new PrefixResources(prefix, text);
+        var resources = new RenamedResources(prefix, shipped);
+        string Path(int level) => prefix + level;
 
-        for (int i = 0; i < 3 * LayoutTexts.MaxLayerResources; i++)
+        long largest = 0;
+        for (int level = 1; level <= 60; level++)
         {
-            await LayoutTexts.PrepareInBackground(resources, prefix + i);
+            long before = LayoutTexts.KeptBytes;
+            await LayoutTexts.PrepareInBackground(resources, Path(level));
+            largest = Math.Max(largest, LayoutTexts.KeptBytes - before);
+            // Bounded by what the pieces take, not by how many texts there are: a long session keeps no more.
+            Assert.True(LayoutTexts.KeptBytes <= LayoutTexts.MaxBytes + largest, $"{LayoutTexts.KeptBytes} bytes kept after level {level}");
         }
 
-        // Level after level, the oldest read-ahead layouts are let go instead of piling up.
-        Assert.Null(LayoutTexts.TryTakeLayers(resources, prefix + 0));
-        Assert.Equal(LayoutFallback.ReadTexts(text), LayoutTexts.TryTakeLayers(resources, prefix + (3 * LayoutTexts.MaxLayerResources - 1)));
+        Assert.Null(LayoutTexts.TryTakeLayers(resources, Path(1)));
+        var newest = LayoutTexts.TryTakeLayers(resources, Path(60));
+        Assert.Equal(LayoutFallback.ReadTexts(shipped.Load(LayoutFormat.ResourcePath(60))), newest);
     }
 
-    private sealed class PrefixResources(string prefix, string text) : ITextResources
+    [Fact]
+    public async Task TheLevelInPlayIsKeptWhileOthersAreReadAhead()
     {
-        public string? Load(string asked) => asked.StartsWith(prefix, StringComparison.Ordinal) ? text : null;
+        var shipped = new FileTextResources(AssetLocator.Find());
+        string prefix = "LevelPosition/" + Guid.NewGuid().ToString("N") + "/";
+        var resources = new RenamedResources(prefix, shipped);
+        await LayoutTexts.PrepareInBackground(resources, prefix + 1);
+
+        for (int level = 2; level <= 40; level++)
+        {
+            // Starting level 1 (again) asks for its layers; reading ahead the others must not push it out.
+            Assert.NotNull(LayoutTexts.TryTakeLayers(resources, prefix + 1));
+            await LayoutTexts.PrepareInBackground(resources, prefix + level);
+        }
+
+        Assert.NotNull(LayoutTexts.TryTakeLayers(resources, prefix + 1));
+    }
+
+    // Gives a shipped level's layout under a path of the test's own, as another world's resources would.
+    private sealed class RenamedResources(string prefix, ITextResources shipped) : ITextResources
+    {
+        public string? Load(string asked) =>
+            asked.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(asked.AsSpan(prefix.Length), out int level)
+                ? shipped.Load(LayoutFormat.ResourcePath(level))
+                : null;
     }
 
     [Fact]
