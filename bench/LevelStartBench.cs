@@ -25,10 +25,19 @@ public static class LevelStartBench
         // Once round first so the figures are of a warm process, as in play, not of the JIT.
         Start(host, previous > 0 ? previous : level == 2 ? 3 : 2);
         host.Advance(6.0);
+        // Without a level played before it, the level is picked from the level list, as a player does.
+        var item = previous > 0 ? null : PickFromList(host, level);
 
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
-        Start(host, level);
+        if (item != null)
+        {
+            item.OnEventClicked();
+        }
+        else
+        {
+            Start(host, level);
+        }
         double callMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         long callBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
 
@@ -53,7 +62,7 @@ public static class LevelStartBench
         double steadyBytes = (GC.GetAllocatedBytesForCurrentThread() - s0) / (double)steady;
 
         var report = new LevelStartReport(level, callMs, callBytes, frameMs[worstTime], worstTime, frameBytes[worstBytes], worstBytes, steadyMs, steadyBytes);
-        output.WriteLine($"level start {level} (after {(previous > 0 ? previous.ToString(System.Globalization.CultureInfo.InvariantCulture) : "another level")}): the call {callMs:0.00} ms, {callBytes / 1024.0:0} KB; worst frame after it {report.WorstFrameMs:0.00} ms (frame {worstTime}), most allocated {report.MostFrameBytes / 1024.0:0.0} KB (frame {worstBytes}); steady {steadyMs:0.000} ms, {steadyBytes:0} B per frame");
+        output.WriteLine($"level start {level} ({(previous > 0 ? "after " + previous.ToString(System.Globalization.CultureInfo.InvariantCulture) : "picked from the level list")}): the call {callMs:0.00} ms, {callBytes / 1024.0:0} KB; worst frame after it {report.WorstFrameMs:0.00} ms (frame {worstTime}), most allocated {report.MostFrameBytes / 1024.0:0.0} KB (frame {worstBytes}); steady {steadyMs:0.000} ms, {steadyBytes:0} B per frame");
         return report;
     }
 
@@ -128,6 +137,50 @@ public static class LevelStartBench
             output.WriteLine($"  {pair.Value,5}  {pair.Key}");
         }
     }
+
+    /// <summary>
+    /// A player who has won every level of the level's pack up to it opens the level list, scrolls to the
+    /// pack, opens it and, after a look, is about to tap the level; its button is returned, or none.
+    /// </summary>
+    private static Glyphcomb.Game.screens.LevelItem? PickFromList(HeadlessHost host, int level)
+    {
+        var game = GameManager.Instance ?? throw new InvalidOperationException("no game manager");
+        int pack = (level - 1) / GameManager.MAX_LEVEL_IN_PACK;
+        for (int id = pack * GameManager.MAX_LEVEL_IN_PACK + 1; id < level; id++)
+        {
+            host.World.Store.SetInt("LevelCompleted_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
+        }
+        game.dataInGame.lastLevel = level;
+        Glyphcomb.Game.ui.ScreenObjManager.Instance?.Show(Glyphcomb.Game.screens.LevelsScreenObj.ScreenId);
+        host.Advance(1.0);
+        var screen = host.FindFirst<Glyphcomb.Game.screens.LevelsScreenObj>();
+        var list = screen?.expandableListHandler;
+        if (list == null || screen!.packScrollRect == null)
+        {
+            return null;
+        }
+        // Scrolls down a little each frame until the pack's row is in view.
+        var placeholder = list.listItemPlaceholders[pack];
+        for (int frame = 0; frame < 600 && !(placeholder.childCount == 1 && list.bottomItemIndex > pack); frame++)
+        {
+            screen.packScrollRect.verticalNormalizedPosition -= 0.01f;
+            host.Step();
+        }
+        var row = placeholder.childCount == 1 ? placeholder.GetChild(0).gameObject.GetComponent<Glyphcomb.Game.screens.PackItem>() : null;
+        if (row == null)
+        {
+            return null;
+        }
+        // What a tap on the pack's header calls; the row may sit at the bottom edge, under the screen's furniture.
+        row.OnEventClicked();
+        host.Advance(1.0);
+        // The look before the tap, in real time: what the open pack reads ahead has this long.
+        System.Threading.Thread.Sleep(PlayerLookMs);
+        return row.levelItems.FirstOrDefault(i => i.gameObject.activeSelf && i.levelData?.ID == level);
+    }
+
+    /// <summary>How long, at the least, a player looks at an opened pack before tapping one of its levels.</summary>
+    public const int PlayerLookMs = 300;
 
     private static void Start(HeadlessHost host, int level) =>
         (GameManager.Instance ?? throw new InvalidOperationException("no game manager")).PlayGameSelectedLevel(level);

@@ -305,6 +305,52 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         layer.transform.localScale = new Vector3(ScaleContainer, ScaleContainer, ScaleContainer);
     }
 
+    /// <summary>
+    /// Makes layer objects ahead, one a frame, until the pool holds <paramref name="count"/>: the level list asks
+    /// for what the levels it offers need, so starting one of them makes none in its first frames.
+    /// </summary>
+    public void KeepLayersReady(int count)
+    {
+        if (AuthoringMode || count <= glyphcombContainerList.Count || makingLayersAhead)
+        {
+            return;
+        }
+        makingLayersAhead = true;
+        // Run by the scene's own starter: the board itself is hidden while the list is shown.
+        RoutineStarter.Start(world, MakeLayersAhead(count));
+    }
+
+    private bool makingLayersAhead;
+
+    private IEnumerator MakeLayersAhead(int count)
+    {
+        try
+        {
+            while (glyphcombContainerList.Count < count && !IsDestroyed)
+            {
+                yield return null;
+                var template = TemplateContainer.Instance?.glyphcombContainerTemplate;
+                if (template == null)
+                {
+                    yield break;
+                }
+                var made = Instantiate(template, transform);
+                made.SetActive(false);
+                var layer = made.GetComponent<GlyphcombContainer>();
+                if (layer == null)
+                {
+                    Destroy(made);
+                    yield break;
+                }
+                glyphcombContainerList.Add(layer);
+            }
+        }
+        finally
+        {
+            makingLayersAhead = false;
+        }
+    }
+
     public GlyphcombContainer? RegisterGlyphcombContainer()
     {
         for (int i = 0; i < glyphcombContainerList.Count; i++)

@@ -528,6 +528,30 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         }
     }
 
+    /// <summary>How many board layers a level's words fill (as <see cref="LoadLayerLevelData"/> cuts them); 0 for no such level.</summary>
+    public int LayersOf(int levelId)
+    {
+        if (levelId < 1 || levelId > allLevel.Count)
+        {
+            return 0;
+        }
+        var level = allLevel[levelId - 1];
+        AttachLevel(level);
+        level.SetUp();
+        int layers = 0;
+        int count = 0;
+        foreach (var word in level.wordsInLevel)
+        {
+            count += word.word.Length;
+            if (layers == 0 || count > MAX_WORD_ON_ONE_GLYPHCOMB_CONTAINER)
+            {
+                layers++;
+                count = word.word.Length;
+            }
+        }
+        return layers;
+    }
+
     public void PlayGameLastLevel()
     {
         AnalyticsManager.Instance?.LogStartLevel(dataInGame.lastLevel - 1);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
+using Glyphcomb.Game.board;
 using Glyphcomb.Game.core;
 using Glyphcomb.Game.ui;
 
@@ -86,6 +87,30 @@ public sealed class PackItem : ExpandableListItem<PackData>
             RegisterLevelItem()?.SetUp(levels[i]);
         }
         isOpen = IsOpenInList;
+        if (isExpanded)
+        {
+            ReadAheadPlayableLevels();
+        }
+    }
+
+    // The levels of an open pack that can be started are read on a worker thread while the player looks,
+    // so that starting one parses nothing on the frame.
+    private void ReadAheadPlayableLevels()
+    {
+        int layers = 0;
+        foreach (var item in levelItems)
+        {
+            if (item.gameObject.activeSelf && !item.isLocked && item.levelData != null)
+            {
+                LayoutTexts.PrepareInBackground(world.Resources, LayoutFormat.ResourcePath(item.levelData.ID));
+                layers = Math.Max(layers, GameManager.Instance?.LayersOf(item.levelData.ID) ?? 0);
+            }
+        }
+        // Their board layers are made ahead too, a frame at a time.
+        if (GlyphcombContainerManager.Exists())
+        {
+            GlyphcombContainerManager.Instance!.KeepLayersReady(layers);
+        }
     }
 
     public override void Collapsed() => isOpen = IsOpenInList;
@@ -142,6 +167,10 @@ public sealed class PackItem : ExpandableListItem<PackData>
         bool wasOpen = IsOpenInList;
         isOpen = !wasOpen;
         Expand(wasOpen ? sizeNormal : OpenExtraHeight());
+        if (!wasOpen)
+        {
+            ReadAheadPlayableLevels();
+        }
     }
 
     /// <summary>The extra height of the open row: the full grid's for a whole pack, less for a short one.</summary>

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Glyphcomb.Game.Tests.board;
 
+[Collection(LayoutStoreCollection.Name)]
 public sealed class LayoutTextsTests
 {
     private static readonly string[][] Groups =
