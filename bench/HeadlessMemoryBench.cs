@@ -14,7 +14,9 @@ public static class HeadlessMemoryBench
 {
     public static void Run(int levels, int every, TextWriter output)
     {
-        var host = new HeadlessHost();
+        // Drawn as the window would, through a counting renderer, so the text and draw paths run too.
+        var host = new HeadlessHost(new HostOptions { DrawFrames = true });
+        using var sampler = Environment.GetEnvironmentVariable("GLYPHCOMB_BENCH_VERBOSE") == "1" ? new AllocationSampler() : null;
         host.Build(GameScene.Build);
         var runner = new ScriptRunner(new HeadlessScriptHost(host), TextWriter.Null, Path.GetTempPath());
         void Do(string line) => runner.Run(ScriptParser.Parse(line));
@@ -28,7 +30,12 @@ public static class HeadlessMemoryBench
                 GC.Collect();
                 int objects = 0, components = 0;
                 Walk(host.World.Root.transform, ref objects, ref components);
-                output.WriteLine($"after {played,4} levels: heap {GC.GetTotalMemory(true) / 1024.0:0} KB, {objects} objects, {components} components, {host.World.Routines.ActiveCount} routines, {host.Log.Entries.Count} log lines, {host.World.Statics.Count} statics");
+                output.WriteLine($"after {played,4} levels: heap {GC.GetTotalMemory(true) / 1024.0:0} KB, {objects} objects, {components} components, {host.World.Routines.ActiveCount} routines, {host.Log.Entries.Count} log lines, {host.World.Statics.Count} statics, {GC.GetTotalAllocatedBytes() / 1048576.0:0} MB allocated in all");
+                if (sampler != null)
+                {
+                    output.WriteLine("  allocated by type (ticks of about 100 KB): "
+                        + string.Join(", ", sampler.Ticks.OrderByDescending(t => t.Value).Take(10).Select(t => $"{t.Key} {t.Value}")));
+                }
             }
             var gm = GameManager.Instance ?? throw new InvalidOperationException("no game manager");
             int level = gm.currentLevelData?.ID ?? 1;

@@ -43,7 +43,11 @@ public static class MemoryBench
         // As a player has it: 60 frames a second, not as fast as the machine goes.
         Raylib.SetTargetFPS(60);
         var samples = new List<(double Seconds, double ResidentMb, double HeapMb)>();
+        ResidentBreakdown? start = null, afterFirstMinute = null, end = null;
         int levels = 0;
+        bool verbose = Environment.GetEnvironmentVariable("GLYPHCOMB_BENCH_VERBOSE") == "1";
+        // With the verbose lines, also what the play allocates, by type (one tick about every 100 KB).
+        using var sampler = verbose ? new AllocationSampler() : null;
         try
         {
             var clock = new SystemClock();
@@ -60,10 +64,16 @@ public static class MemoryBench
                 }
                 nextSample += SampleSeconds;
                 samples.Add((watch.Elapsed.TotalSeconds, Resident.Megabytes(), GC.GetTotalMemory(false) / (1024.0 * 1024.0)));
-                if (Environment.GetEnvironmentVariable("GLYPHCOMB_BENCH_VERBOSE") == "1")
+                var parts = Resident.Breakdown();
+                start ??= parts;
+                if (afterFirstMinute == null && watch.Elapsed.TotalSeconds >= 60)
+                {
+                    afterFirstMinute = parts;
+                }
+                if (verbose)
                 {
                     var info = GC.GetGCMemoryInfo();
-                    output.WriteLine($"memory {watch.Elapsed.TotalSeconds:0}s: resident {samples[^1].ResidentMb:0.0} MB, heap {samples[^1].HeapMb:0.0} MB, GC committed {info.TotalCommittedBytes / 1048576.0:0.0} MB, {window.Renderer.SpriteTextureCount} sprite textures, atlases {window.Renderer.DescribeAtlases()}, {log.Entries.Count} log lines, {levels} levels");
+                    output.WriteLine($"memory {watch.Elapsed.TotalSeconds:0}s: resident {parts}; heap {samples[^1].HeapMb:0.0} MB, {GC.GetTotalAllocatedBytes() / 1048576.0:0} MB allocated in all, GC committed {info.TotalCommittedBytes / 1048576.0:0.0} MB after GC {info.Index} ({GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}), {window.Renderer.SpriteTextureCount} sprite textures, atlases {window.Renderer.DescribeAtlases()}, {log.Entries.Count} log lines, {levels} levels");
                 }
             }
             void Do(string line)
@@ -98,14 +108,23 @@ public static class MemoryBench
                 levels++;
             }
             samples.Add((watch.Elapsed.TotalSeconds, Resident.Megabytes(), GC.GetTotalMemory(false) / (1024.0 * 1024.0)));
+            end = Resident.Breakdown();
             output.WriteLine($"memory: {window.Renderer.AtlasCount} glyph atlases held at the end");
+            if (sampler != null)
+            {
+                output.WriteLine("memory: allocated during play, by type (ticks of about 100 KB): "
+                    + string.Join(", ", sampler.Ticks.OrderByDescending(t => t.Value).Take(12).Select(t => $"{t.Key} {t.Value}")));
+            }
         }
         finally
         {
             window.Close();
         }
-        var report = new MemoryReport(minutes, levels, samples);
+        var report = new MemoryReport(minutes, levels, samples) { Start = start, AfterFirstMinute = afterFirstMinute, End = end };
         output.WriteLine($"memory: {levels} levels in {minutes:0.#} min; resident {report.ResidentAfterFirstMinute:0} MB after the first minute, {report.ResidentMax:0} MB at most, growth {report.GrowthAfterFirstMinute:+0.0;-0.0} MB; managed heap {samples[^1].HeapMb:0} MB at the end");
+        output.WriteLine($"memory at the start:              {start}");
+        output.WriteLine($"memory after the first minute:    {afterFirstMinute}");
+        output.WriteLine($"memory at the end:                {end}");
         return report;
     }
 }

@@ -192,6 +192,21 @@ public static class PerformanceReport
                 md.AppendLine($"| {F(samples[i].Seconds, "0")} s | {F(samples[i].ResidentMb, "0.0")} MB | {F(samples[i].HeapMb, "0.0")} MB |");
             }
             md.AppendLine($"| {F(samples[^1].Seconds, "0")} s | {F(samples[^1].ResidentMb, "0.0")} MB | {F(samples[^1].HeapMb, "0.0")} MB |");
+            if (r.Memory.AfterFirstMinute is { } first && r.Memory.End is { } end)
+            {
+                md.AppendLine();
+                md.AppendLine("Where the resident memory lies, by mapping (the GL driver is Mesa's software llvmpipe on this machine: LLVM's code and what it pulls in; textures it holds count as native heap):");
+                md.AppendLine();
+                md.AppendLine("| when | total | GL driver files | .NET runtime and JIT | managed heap | native heap | other files |");
+                md.AppendLine("|---|---|---|---|---|---|---|");
+                foreach (var (when, p) in new[] { ("start", r.Memory.Start), ("after the first minute", first), ("end", end) })
+                {
+                    if (p != null)
+                    {
+                        md.AppendLine($"| {when} | {F(p.TotalMb, "0.0")} MB | {F(p.GlDriverMb, "0.0")} MB | {F(p.RuntimeMb, "0.0")} MB | {F(p.ManagedHeapMb, "0.0")} MB | {F(p.NativeHeapMb, "0.0")} MB | {F(p.OtherFilesMb, "0.0")} MB |");
+                    }
+                }
+            }
         }
         md.AppendLine();
         md.AppendLine("Re-run: `xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project bench -c Release -- report [--baseline OLD.json] [--memory-minutes 10]`.");
