@@ -9,7 +9,7 @@ namespace Glyphcomb.Game.hints;
 
 /// <summary>
 /// One word's entry in an answer row: a slot per letter, laid out by its horizontal group, its width set
-/// from the word's length. Entries live for one level; their slots are pooled within the entry.
+/// from the word's length. Entries are pooled across levels, and their slots within each entry.
 /// </summary>
 public sealed class WordHintContainer : MonoHandler
 {

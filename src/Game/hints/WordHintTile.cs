@@ -29,6 +29,11 @@ public sealed class WordHintTile : MonoHandler
     public void SetUp(string word, bool visible)
     {
         VisibleWord(visible);
+        // A slot used before may have been left mid-pulse.
+        if (rectText != null)
+        {
+            rectText.localScale = System.Numerics.Vector3.One;
+        }
         // A letter the store does not know keeps whatever the slot showed before; the store logs the miss.
         var image = SpriteManager.Instance?.GetWordsImage(word);
         image?.ShowOn(textImage, false);

@@ -11,7 +11,7 @@ namespace Glyphcomb.Game.hints;
 /// <summary>
 /// The answer rows above the board: one group of rows per board layer, each row holding the entries of
 /// as many words as fit in fourteen letters, and the one-letter hint that reveals their letters. Its own
-/// object is the parent of every row; rows are pooled across levels, entries are made anew each level.
+/// object is the parent of every row; rows and their entries are pooled across levels.
 /// </summary>
 public sealed class WordHintTileManager : SingletonComponent<WordHintTileManager>
 {
@@ -27,6 +27,9 @@ public sealed class WordHintTileManager : SingletonComponent<WordHintTileManager
     public WordHintLayer? currentWordHintLayer;
     public List<List<string>> wordsContainerRow = new();
     public int countRowsInLevel;
+
+    // Entries of earlier levels, hidden, to be taken before a new one is made.
+    private readonly List<WordHintContainer> spareEntries = new();
 
     /// <summary>Clears the rows of the previous level: rows back to the pool, entries destroyed.</summary>
     public void Reset()
@@ -51,11 +54,14 @@ public sealed class WordHintTileManager : SingletonComponent<WordHintTileManager
             }
             row.SetActive(false);
         }
+        // Entries are kept, hidden, for the next layers' rows: making them anew at every opening layer made garbage.
         for (int i = 0; i < wordHintContainers.Count; i++)
         {
-            if (wordHintContainers[i] != null)
+            var entry = wordHintContainers[i];
+            if (entry != null)
             {
-                Destroy(wordHintContainers[i].gameObject);
+                entry.gameObject.SetActive(false);
+                spareEntries.Add(entry);
             }
         }
         wordHintContainers.Clear();
@@ -233,7 +239,18 @@ public sealed class WordHintTileManager : SingletonComponent<WordHintTileManager
             log.Error("[WordHintTileManager] The scene has no word entry template; the word gets no answer slots.");
             return null;
         }
-        var entry = Instantiate(wordHintContainerTemplate, rowTransform);
+        WordHintContainer entry;
+        if (spareEntries.Count > 0)
+        {
+            entry = spareEntries[^1];
+            spareEntries.RemoveAt(spareEntries.Count - 1);
+            entry.transform.SetParent(rowTransform, false);
+            entry.transform.SetAsLastSibling();
+        }
+        else
+        {
+            entry = Instantiate(wordHintContainerTemplate, rowTransform);
+        }
         entry.gameObject.SetActive(true);
         entry.transform.localScale = Vector3.One;
         wordHintContainers.Add(entry);

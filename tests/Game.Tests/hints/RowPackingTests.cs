@@ -58,7 +58,7 @@ public sealed class RowPackingTests
     }
 
     [Fact]
-    public void ANewLevelReusesThePooledRowsByPositionAndMakesItsEntriesAnew()
+    public void ANewLevelReusesThePooledRowsByPositionAndTheHiddenEntries()
     {
         var scene = new AnswerRowsScene();
         var rows = scene.Rows;
@@ -73,13 +73,17 @@ public sealed class RowPackingTests
         scene.Host.Step();
 
         Assert.All(pool, r => Assert.False(r.activeSelf));
-        Assert.All(oldEntries, e => Assert.True(e == null));
+        Assert.All(oldEntries, e => Assert.False(e.gameObject.activeSelf));
         Assert.Empty(rows.wordHintContainers);
         Assert.Empty(rows.wordHintLayers);
         var layer = rows.GetWordHintLayer(AnswerRowsScene.Words("KACAMATA", "KUCING", "SEKOLAH", "IKAN"));
         Assert.Equal(pool.Take(2), layer.rowObjs);
         Assert.Equal(new[] { new[] { "KACAMATA", "KUCING" }, new[] { "SEKOLAH", "IKAN" } }, AnswerRowsScene.RowWords(layer));
         Assert.Equal(3, rows.rowsContainer.Count);
+        // The four old entries serve again, each in its new row and place; none is made.
+        Assert.Equal(4, oldEntries.Count);
+        Assert.All(layer.wordHintContainersInGame, e => Assert.Contains(e, oldEntries));
+        Assert.All(layer.wordHintContainersInGame, e => Assert.True(e.gameObject.activeInHierarchy));
     }
 
     [Fact]
