@@ -13,6 +13,14 @@ public static class LevelStartBench
 {
     public const int FramesAfter = 240;
 
+    /// <summary>A board that has not opened after this many frames is measured as it stands.</summary>
+    public const int MaxFramesAfter = 3600;
+
+    // Every layer has opened: the layer in play takes touches and no opening step is left.
+    private static bool BoardOpen() =>
+        Glyphcomb.Game.board.GlyphcombContainerManager.Instance is { gameState: Glyphcomb.Game.board.GameState.NONE, currentGlyphcombLayer: not null } board
+        && board.TakesTouches();
+
     /// <summary>
     /// Starts <paramref name="level"/> after playing <paramref name="previous"/> for a while (0: straight from
     /// the level the game opens on, with another level started once before so the process is warm).
@@ -41,18 +49,25 @@ public static class LevelStartBench
         double callMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         long callBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
 
-        var frameMs = new double[FramesAfter];
-        var frameBytes = new long[FramesAfter];
-        for (int i = 0; i < FramesAfter; i++)
+        // The frames of the start: at least FramesAfter, and on until every layer has opened and play can begin
+        // (a board of five layers opens for about eight seconds), so the steady frames are of the open board.
+        var frameMs = new List<double>();
+        var frameBytes = new List<long>();
+        int opened = -1;
+        for (int i = 0; i < MaxFramesAfter && (i < FramesAfter || opened < 0); i++)
         {
             long b = GC.GetAllocatedBytesForCurrentThread();
             long t = Stopwatch.GetTimestamp();
             host.Step();
-            frameMs[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - b;
+            frameMs.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - b);
+            if (opened < 0 && BoardOpen())
+            {
+                opened = i;
+            }
         }
-        int worstTime = Array.IndexOf(frameMs, frameMs.Max());
-        int worstBytes = Array.IndexOf(frameBytes, frameBytes.Max());
+        int worstTime = frameMs.IndexOf(frameMs.Max());
+        int worstBytes = frameBytes.IndexOf(frameBytes.Max());
 
         const int steady = 600;
         long s0 = GC.GetAllocatedBytesForCurrentThread();
@@ -61,8 +76,8 @@ public static class LevelStartBench
         double steadyMs = Stopwatch.GetElapsedTime(st).TotalMilliseconds / steady;
         double steadyBytes = (GC.GetAllocatedBytesForCurrentThread() - s0) / (double)steady;
 
-        var report = new LevelStartReport(level, callMs, callBytes, frameMs[worstTime], worstTime, frameBytes[worstBytes], worstBytes, steadyMs, steadyBytes);
-        output.WriteLine($"level start {level} ({(previous > 0 ? "after " + previous.ToString(System.Globalization.CultureInfo.InvariantCulture) : "picked from the level list")}): the call {callMs:0.00} ms, {callBytes / 1024.0:0} KB; worst frame after it {report.WorstFrameMs:0.00} ms (frame {worstTime}), most allocated {report.MostFrameBytes / 1024.0:0.0} KB (frame {worstBytes}); steady {steadyMs:0.000} ms, {steadyBytes:0} B per frame");
+        var report = new LevelStartReport(level, callMs, callBytes, frameMs[worstTime], worstTime, frameBytes[worstBytes], worstBytes, steadyMs, steadyBytes, opened);
+        output.WriteLine($"level start {level} ({(previous > 0 ? "after " + previous.ToString(System.Globalization.CultureInfo.InvariantCulture) : "picked from the level list")}): the call {callMs:0.00} ms, {callBytes / 1024.0:0} KB; worst frame after it {report.WorstFrameMs:0.00} ms (frame {worstTime}), most allocated {report.MostFrameBytes / 1024.0:0.0} KB (frame {worstBytes}); board open at frame {opened}; steady {steadyMs:0.000} ms, {steadyBytes:0} B per frame");
         return report;
     }
 
