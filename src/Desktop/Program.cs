@@ -1,6 +1,8 @@
 using System.CommandLine;
+using Glyphcomb.Desktop;
 using Glyphcomb.Desktop.Cli;
 
+StartupTrace.Mark("main");
 WindowsConsole.AttachToParent();
 
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and the log (default: the usual place on this system, named below)." };

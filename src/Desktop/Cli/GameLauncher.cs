@@ -5,6 +5,7 @@ using Glyphcomb.Desktop.Window;
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Hosting;
 using Glyphcomb.Engine.Storage;
+using Glyphcomb.Game.effects;
 using Glyphcomb.Game.scene;
 using Glyphcomb.Game.services;
 
@@ -33,6 +34,7 @@ public static class GameLauncher
             return CommandLineRun.UsageError;
         }
         string dataDir = DataFolder.Resolve(dataDirOption);
+        GameSounds.PrepareInBackground();
         var log = CreateLog(dataDir, out var fileSink);
         using (fileSink)
         {
@@ -43,6 +45,7 @@ public static class GameLauncher
                 return 2;
             }
             var store = SqliteSettingsStore.Open(dataDir, log);
+            StartupTrace.Mark("store open");
             window.RememberPlacementIn(store);
             // Closing from a terminal (Ctrl+C, a desktop's log-out) ends the loop, so the window and saves close cleanly.
             bool stopRequested = false;
@@ -54,6 +57,7 @@ public static class GameLauncher
             var world = DesktopWorld.Create(log, store, clock, new SeededRandom(), platform, window.Audio);
             var serviceOptions = services.ServicesFor(dataDir);
             DesktopWorld.Build(world, w => GameScene.Build(w, serviceOptions));
+            StartupTrace.Mark("scene built and awake");
             log.Info($"Glyphcomb started; saves in {dataDir}");
             while (!window.ShouldClose && !platform.QuitRequested && !Volatile.Read(ref stopRequested))
             {
@@ -113,6 +117,10 @@ public static class GameLauncher
             return 2;
         }
 
+        if (!headless)
+        {
+            GameSounds.PrepareInBackground();
+        }
         bool freshFolder = dataDirOption == null;
         string dataDir = freshFolder ? Path.Combine(Path.GetTempPath(), "glyphcomb-script-" + Guid.NewGuid().ToString("N")) : DataFolder.Resolve(dataDirOption);
         string output = Path.GetFullPath(outDir ?? ".");
@@ -122,9 +130,11 @@ public static class GameLauncher
         using var terminate = freshFolder ? PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => TryDelete(dataDir)) : null;
         try
         {
+            StartupTrace.Mark("script read");
             var log = new Log();
             log.AddSink(new ConsoleLogSink());
             var store = SqliteSettingsStore.Open(dataDir, log);
+            StartupTrace.Mark("store open");
             services.Seed(store, scriptMode: true);
             var serviceOptions = services.ServicesFor(dataDir);
             try
@@ -188,6 +198,7 @@ public static class GameLauncher
             }
             var world = DesktopWorld.Create(log, store, clock, new SeededRandom(seed ?? 1), new Platform(log), window.Audio);
             DesktopWorld.Build(world, w => GameScene.Build(w, services));
+            StartupTrace.Mark("scene built and awake");
             return Finish(new ScriptRunner(new WindowScriptHost(window, world, clock), Console.Out, outDir), actions, log);
         }
         finally

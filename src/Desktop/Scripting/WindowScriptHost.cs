@@ -29,6 +29,7 @@ public sealed class WindowScriptHost : IScriptHost
         for (int i = 0; i < frames; i++)
         {
             World.Step(1f / 60f);
+            StartupTrace.Mark("world stepped");
             window.RenderFrame(World);
         }
     }

@@ -2,13 +2,12 @@ using Raylib_cs;
 
 namespace Glyphcomb.Desktop.Window;
 
-/// <summary>What a clip's backend handle holds: its loaded sound and a few aliases so one-shots can overlap.</summary>
+/// <summary>What a clip's backend handle holds: its samples and, once played as a sound, the sound and a few aliases so one-shots can overlap.</summary>
 internal sealed class ClipSounds
 {
-    public ClipSounds(RaylibAudio owner, Sound[] copies, short[] pcm, int sampleRate)
+    public ClipSounds(RaylibAudio owner, short[] pcm, int sampleRate)
     {
         Owner = owner;
-        Copies = copies;
         Pcm = pcm;
         SampleRate = sampleRate;
     }
@@ -20,11 +19,15 @@ internal sealed class ClipSounds
 
     public RaylibAudio Owner { get; }
 
-    /// <summary>Copy 0 is the sound that owns the samples; the rest are aliases sharing them. Empty for a clip that could not be loaded.</summary>
-    public Sound[] Copies { get; }
+    /// <summary>
+    /// Copy 0 is the sound that owns the samples; the rest are aliases sharing them. Null until the clip is
+    /// first played as a sound, empty for a clip that could not be loaded.
+    /// </summary>
+    public Sound[]? Copies { get; set; }
 
     /// <summary>The copy to reuse when all are busy.</summary>
     public int Next { get; set; }
 
-    public bool IsValid => Copies.Length > 0;
+    /// <summary>Whether the clip has a sound to play.</summary>
+    public bool IsValid => Copies is { Length: > 0 };
 }

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Glyphcomb.Desktop.Window;
 
 /// <summary>
-/// Plays the synthesised clips through raylib's audio device. Each clip is turned into a sound once, on
-/// first use, with a few aliases so quick repeats overlap instead of cutting each other off. A voice that
+/// Plays the synthesised clips through raylib's audio device. A clip played once is turned into a sound
+/// on first use, with a few aliases so quick repeats overlap instead of cutting each other off. A voice that
 /// plays once is an alias of its own; a looping voice is an audio stream fed from the clip's samples round
 /// and round in <see cref="Update"/>, so the loop's end runs on into its start without a gap. Without a
 /// device every call does nothing and the game runs silently.
@@ -67,11 +67,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend
 
     public void PlayOneShot(AudioClip clip, float volume)
     {
-        if (!Available || Load(clip) is not { IsValid: true } sounds)
+        if (!Available || CopiesOf(clip) is not { IsValid: true } sounds)
         {
             return;
         }
-        Sound[] copies = sounds.Copies;
+        Sound[] copies = sounds.Copies!;
         int pick = -1;
         for (int i = 0; i < copies.Length; i++)
         {
@@ -94,7 +94,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
 
     public int StartVoice(AudioClip clip, float volume, bool loop)
     {
-        if (!Available || Load(clip) is not { IsValid: true } sounds)
+        // A looping voice streams the clip's samples and needs no sound of its own.
+        if (!Available || (loop ? Load(clip) : CopiesOf(clip)) is not { } sounds || (loop ? sounds.Pcm.Length == 0 : !sounds.IsValid))
         {
             return 0;
         }
@@ -125,7 +126,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             Raylib.PlayAudioStream(stream);
             return id;
         }
-        Sound alias = Raylib.LoadSoundAlias(sounds.Copies[0]);
+        Sound alias = Raylib.LoadSoundAlias(sounds.Copies![0]);
         Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(alias);
         voices[slot] = new Voice { Id = id, Sound = alias, Loop = false, Active = true };
@@ -163,6 +164,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         int slot = Find(voice);
         return slot >= 0 && (voices[slot].Streamed || Raylib.IsSoundPlaying(voices[slot].Sound));
     }
+
+    /// <summary>Clips loaded as sounds in the device's format (for tests: a clip that only loops streams instead).</summary>
+    internal int SoundsLoaded { get; private set; }
 
     /// <summary>How many times looping voices have come round from their end to their start.</summary>
     internal int LoopWraps { get; private set; }
@@ -227,12 +231,12 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         {
             if (clip.BackendHandle is ClipSounds sounds && sounds.Owner == this)
             {
-                for (int i = sounds.Copies.Length - 1; i >= 1; i--)
-                {
-                    Raylib.UnloadSoundAlias(sounds.Copies[i]);
-                }
                 if (sounds.IsValid)
                 {
+                    for (int i = sounds.Copies!.Length - 1; i >= 1; i--)
+                    {
+                        Raylib.UnloadSoundAlias(sounds.Copies[i]);
+                    }
                     Raylib.UnloadSound(sounds.Copies[0]);
                 }
                 clip.BackendHandle = null;
@@ -246,22 +250,32 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         Available = false;
     }
 
-    private ClipSounds? Load(AudioClip clip)
+    /// <summary>The clip's 16-bit samples, made once; empty (and logged) when the clip has none.</summary>
+    private ClipSounds Load(AudioClip clip)
     {
         if (clip.BackendHandle is ClipSounds existing && existing.Owner == this)
         {
             return existing;
         }
-        var copies = MakeSounds(clip, out short[] pcm);
-        var sounds = new ClipSounds(this, copies, pcm, clip.SampleRate);
+        var sounds = new ClipSounds(this, MakePcm(clip), clip.SampleRate);
         clip.BackendHandle = sounds;
         loaded.Add(clip);
         return sounds;
     }
 
-    private Sound[] MakeSounds(AudioClip clip, out short[] pcm)
+    /// <summary>
+    /// The clip with its sound and aliases for one-shots, loaded on the first such use: the music, which only
+    /// streams, never holds a second copy of its minute of samples in the device's format.
+    /// </summary>
+    private ClipSounds CopiesOf(AudioClip clip)
     {
-        pcm = Array.Empty<short>();
+        var sounds = Load(clip);
+        sounds.Copies ??= sounds.Pcm.Length == 0 ? Array.Empty<Sound>() : MakeSounds(clip.Name, sounds.Pcm, clip.SampleRate);
+        return sounds;
+    }
+
+    private short[] MakePcm(AudioClip clip)
+    {
         float[] samples;
         try
         {
@@ -270,26 +284,32 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         catch (Exception e)
         {
             log.Warning($"Sound {clip.Name} could not be made ({e.Message}); it stays silent.");
-            return Array.Empty<Sound>();
+            return Array.Empty<short>();
         }
         if (samples.Length == 0 || clip.SampleRate <= 0)
         {
             log.Warning($"Sound {clip.Name} has no samples; it stays silent.");
-            return Array.Empty<Sound>();
+            return Array.Empty<short>();
         }
-        pcm = new short[samples.Length];
+        var pcm = new short[samples.Length];
         PcmConverter.ToPcm16(samples, pcm);
+        return pcm;
+    }
+
+    private Sound[] MakeSounds(string name, short[] pcm, int sampleRate)
+    {
         Sound sound;
         fixed (short* data = pcm)
         {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)sampleRate, SampleSize = 16, Channels = 1, Data = data };
             sound = Raylib.LoadSoundFromWave(wave);
         }
         if (!Raylib.IsSoundValid(sound))
         {
-            log.Warning($"Sound {clip.Name} could not be loaded; it stays silent.");
+            log.Warning($"Sound {name} could not be loaded; it stays silent.");
             return Array.Empty<Sound>();
         }
+        SoundsLoaded++;
         var copies = new Sound[OneShotCopies];
         copies[0] = sound;
         for (int i = 1; i < copies.Length; i++)

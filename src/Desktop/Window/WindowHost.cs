@@ -45,6 +45,7 @@ public sealed class WindowHost
     private bool pointerHeld;
     private Vector2 lastMouse;
     private bool closed;
+    private bool firstFrameShown;
     private ISettingsStore? placementStore;
     private WindowPlacement placement;
     private WindowPlacement savedPlacement;
@@ -100,6 +101,7 @@ public sealed class WindowHost
             error = NoDisplayMessage;
             return null;
         }
+        StartupTrace.Mark("opening the window");
         RaylibLogBridge.Install(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width > 0 ? width : FallbackWidth, height > 0 ? height : FallbackHeight, title);
@@ -110,6 +112,7 @@ public sealed class WindowHost
             return null;
         }
         windowOpen = true;
+        StartupTrace.Mark("window open");
         Icon.AppIcon.SetWindowIcon(log);
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -120,9 +123,12 @@ public sealed class WindowHost
         Raylib.SetWindowMinSize(FallbackWidth / 2, FallbackHeight / 2);
         Raylib.SetTargetFPS(60);
 
+        StartupTrace.Mark("window icon set");
         var renderer = new RaylibRenderer(log, Path.Combine(AssetLocator.Find(), "fonts"));
+        StartupTrace.Mark("renderer ready");
         var audio = new RaylibAudio(log);
         RaylibLogBridge.Drain();
+        StartupTrace.Mark("audio device open");
         error = null;
         return new WindowHost(log, renderer, audio);
     }
@@ -328,6 +334,11 @@ public sealed class WindowHost
         Raylib.EndDrawing();
         Audio.Update();
         RaylibLogBridge.Drain();
+        if (!firstFrameShown)
+        {
+            firstFrameShown = true;
+            StartupTrace.Mark("first frame shown");
+        }
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Threading;
 using Glyphcomb.Engine.Audio;
 
 namespace Glyphcomb.Game.effects;
@@ -41,6 +42,44 @@ public static class GameSounds
         [BonusWord] = new(MakeBonus),
         [Music] = new(MakeMusic),
     };
+
+    private static int preparing;
+
+    /// <summary>
+    /// Starts making every sound on a worker thread, the music first, so that the game's start and its first
+    /// button press or win do not wait for them. A sound asked for while the worker makes it waits for that
+    /// one; one asked for before its turn is made by the caller, and the worker then finds it made.
+    /// Calls after the first do nothing.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (Interlocked.Exchange(ref preparing, 1) != 0)
+        {
+            return;
+        }
+        var worker = new Thread(static () =>
+        {
+            foreach (string id in PreparationOrder)
+            {
+                try
+                {
+                    _ = Made[id].Value;
+                }
+                catch (Exception)
+                {
+                    // The sound is asked for again where it plays, and its failure is logged there.
+                }
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Sound synthesis",
+        };
+        worker.Start();
+    }
+
+    /// <summary>The music starts with the game; the effects wait for the player.</summary>
+    private static readonly string[] PreparationOrder = [Music, .. EffectIds];
 
     /// <summary>A clip of one of the ids above; its samples are made on first use.</summary>
     public static AudioClip Clip(string id)

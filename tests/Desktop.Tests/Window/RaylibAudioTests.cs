@@ -98,6 +98,35 @@ public class RaylibAudioTests
     }
 
     [Fact]
+    public void ALoopingClipStreamsWithoutASoundOfItsOwnUntilItIsPlayedOnce()
+    {
+        var audio = new RaylibAudio(new Log());
+        try
+        {
+            if (!audio.Available)
+            {
+                return;
+            }
+            var clip = Beep(0.5f);
+
+            int loop = audio.StartVoice(clip, 0.3f, loop: true);
+            audio.Update();
+            Assert.True(audio.IsVoicePlaying(loop));
+            Assert.Equal(0, audio.SoundsLoaded);
+
+            int once = audio.StartVoice(clip, 0.3f, loop: false);
+            audio.PlayOneShot(clip, 0.3f);
+            Assert.NotEqual(0, once);
+            Assert.Equal(1, audio.SoundsLoaded);
+            Assert.Equal(1, synthesised);
+        }
+        finally
+        {
+            audio.Close();
+        }
+    }
+
+    [Fact]
     public void A_clip_without_samples_is_logged_once_and_stays_silent()
     {
         var log = new Log();
