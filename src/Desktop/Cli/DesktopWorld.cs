@@ -3,6 +3,7 @@ using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Hosting;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Storage;
+using Glyphcomb.Desktop.Window;
 using Glyphcomb.Engine.Text;
 
 namespace Glyphcomb.Desktop.Cli;
@@ -31,13 +32,18 @@ public static class DesktopWorld
         });
     }
 
-    /// <summary>Runs a scene builder the way a scene file loads: fields first, then every active component wakes.</summary>
+    /// <summary>
+    /// Runs a scene builder the way a scene file loads: fields first, then every active component wakes; the
+    /// pictures the first frame draws are made on worker threads meanwhile.
+    /// </summary>
     public static void Build(World world, Action<World> builder)
     {
         world.BeginLoad();
         try
         {
             builder(world);
+            // Before anything wakes, so the pictures are made while the scene's components start.
+            SpritePrefetch.Start(world.Root);
         }
         finally
         {

@@ -43,7 +43,7 @@ public static class IconShapes
         return false;
     });
 
-    public static Sprite Star(int size) => Icon("icon_star", size, (u, v) => StarShape(u, v, 0f, 0.06f, 0.92f, 0.4f));
+    public static Sprite Star(int size) => Icon("icon_star", size, (u, v) => StarShape(u, v, BigStar));
 
     public static Sprite Lock(int size) => Icon("icon_lock", size, (u, v) =>
     {
@@ -62,7 +62,7 @@ public static class IconShapes
         bool handles = (u < 0 ? Ring(u, v, -0.5f, -0.36f, 0.22f, 0.07f) : Ring(u, v, 0.5f, -0.36f, 0.22f, 0.07f)) && MathF.Abs(u) > 0.5f;
         bool stem = RoundRect(u, v, 0f, 0.38f, 0.1f, 0.16f, 0.02f);
         bool foot = RoundRect(u, v, 0f, 0.66f, 0.4f, 0.12f, 0.06f);
-        bool glint = StarShape(u, v, 0f, -0.28f, 0.2f, 0.09f);
+        bool glint = StarShape(u, v, TrophyGlint);
         return ((cup && !glint) || handles || stem || foot);
     });
 
@@ -71,7 +71,7 @@ public static class IconShapes
         bool frame = RoundRect(u, v, 0f, 0.1f, 0.78f, 0.7f, 0.16f);
         bool page = RoundRect(u, v, 0f, 0.24f, 0.62f, 0.44f, 0.06f);
         bool rings = Capsule(u, v, -0.38f, -0.82f, -0.38f, -0.5f, 0.09f) || Capsule(u, v, 0.38f, -0.82f, 0.38f, -0.5f, 0.09f);
-        bool day = StarShape(u, v, 0f, 0.26f, 0.32f, 0.14f);
+        bool day = StarShape(u, v, CalendarDay);
         return (frame && !page) || rings || day;
     });
 
@@ -166,13 +166,13 @@ public static class IconShapes
     }
 
     /// <summary>A five-pointed star, point up, by the even-odd rule over its ten corners.</summary>
-    private static bool StarShape(float u, float v, float cx, float cy, float outer, float inner)
+    private static bool StarShape(float u, float v, (float X, float Y)[] corners)
     {
         bool inside = false;
         for (int i = 0, j = 9; i < 10; j = i++)
         {
-            var (xi, yi) = StarCorner(i, cx, cy, outer, inner);
-            var (xj, yj) = StarCorner(j, cx, cy, outer, inner);
+            var (xi, yi) = corners[i];
+            var (xj, yj) = corners[j];
             if ((yi > v) != (yj > v) && u < (xj - xi) * (v - yi) / (yj - yi) + xi)
             {
                 inside = !inside;
@@ -181,10 +181,21 @@ public static class IconShapes
         return inside;
     }
 
-    private static (float X, float Y) StarCorner(int i, float cx, float cy, float outer, float inner)
+    // The corners are worked out once per star, not at each of the sixteen points of every pixel.
+    private static readonly (float X, float Y)[] BigStar = StarCorners(0f, 0.06f, 0.92f, 0.4f);
+    private static readonly (float X, float Y)[] TrophyGlint = StarCorners(0f, -0.28f, 0.2f, 0.09f);
+    private static readonly (float X, float Y)[] CalendarDay = StarCorners(0f, 0.26f, 0.32f, 0.14f);
+
+    /// <summary>The ten corners of a five-pointed star, the first point straight up, outer and inner in turn.</summary>
+    private static (float X, float Y)[] StarCorners(float cx, float cy, float outer, float inner)
     {
-        float r = i % 2 == 0 ? outer : inner;
-        float a = -MathF.PI / 2f + i * MathF.PI / 5f;
-        return (cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+        var corners = new (float X, float Y)[10];
+        for (int i = 0; i < corners.Length; i++)
+        {
+            float r = i % 2 == 0 ? outer : inner;
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            corners[i] = (cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+        }
+        return corners;
     }
 }
