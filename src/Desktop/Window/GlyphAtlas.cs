@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 
 namespace Glyphcomb.Desktop.Window;
@@ -95,23 +96,32 @@ internal sealed unsafe class GlyphAtlas
         Raylib.UnloadFontData(infos, count);
         Raylib.MemFree(recs);
 
-        // Grey = alpha turns the white-with-coverage atlas into premultiplied white.
-        if (image.Format == PixelFormat.UncompressedGrayAlpha)
+        if (image.Format != PixelFormat.UncompressedGrayAlpha)
         {
-            byte* p = (byte*)image.Data;
-            int n = image.Width * image.Height;
-            for (int i = 0; i < n; i++)
-            {
-                p[2 * i] = p[2 * i + 1];
-            }
+            Raylib.UnloadImage(image);
+            return null;
         }
-        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        // Grey = alpha turns the white-with-coverage atlas into premultiplied white; the smaller levels follow.
+        int n = image.Width * image.Height;
+        byte* source = (byte*)image.Data;
+        var chain = ArrayPool<byte>.Shared.Rent(MipChain.ByteCount(image.Width, image.Height, 2));
+        for (int i = 0; i < n; i++)
+        {
+            chain[2 * i] = source[2 * i + 1];
+            chain[2 * i + 1] = source[2 * i + 1];
+        }
+        MipChain.FillLevels(chain, image.Width, image.Height, 2);
+        Texture2D texture;
+        fixed (byte* data = chain)
+        {
+            texture = Raylib.LoadTextureFromImage(image with { Data = data, Mipmaps = MipChain.LevelCount(image.Width, image.Height) });
+        }
+        ArrayPool<byte>.Shared.Return(chain);
         Raylib.UnloadImage(image);
         if (texture.Id == 0)
         {
             return null;
         }
-        Raylib.GenTextureMipmaps(&texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new GlyphAtlas(pixelSize, texture, glyphs);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Rendering;
@@ -641,7 +642,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         return made.Texture.Id;
     }
 
-    /// <summary>Uploads a sprite once, premultiplied and with mipmaps so it stays smooth when drawn smaller.</summary>
+    /// <summary>Uploads a sprite once, premultiplied and with mipmaps (see <see cref="MipChain"/>) so it stays smooth when drawn smaller.</summary>
     private Texture2D Upload(Sprite sprite)
     {
         int w = sprite.Width, h = sprite.Height;
@@ -672,8 +673,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
             return default;
         }
 
-        var premultiplied = new byte[w * h * 4];
-        for (int i = 0; i < premultiplied.Length; i += 4)
+        // Level 0 premultiplied, then the smaller levels worked out from it, in a pooled buffer: GL copies it.
+        var premultiplied = ArrayPool<byte>.Shared.Rent(MipChain.ByteCount(w, h, 4));
+        for (int i = 0; i < w * h * 4; i += 4)
         {
             int a = pixels![i + 3];
             premultiplied[i] = (byte)((pixels[i] * a + 127) / 255);
@@ -681,18 +683,19 @@ public sealed unsafe class RaylibRenderer : IRenderer
             premultiplied[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
             premultiplied[i + 3] = (byte)a;
         }
+        MipChain.FillLevels(premultiplied, w, h, 4);
         Texture2D texture;
         fixed (byte* data = premultiplied)
         {
-            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = MipChain.LevelCount(w, h), Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
+        ArrayPool<byte>.Shared.Return(premultiplied);
         if (texture.Id == 0)
         {
             log.Warning($"Sprite {sprite.Name} is not drawn: the texture could not be made.");
             return default;
         }
-        Raylib.GenTextureMipmaps(&texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         sprite.ReleasePixels();
