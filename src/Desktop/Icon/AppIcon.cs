@@ -74,16 +74,25 @@ public static unsafe class AppIcon
         }
     }
 
-    /// <summary>Gives the open window the icon at the sizes a desktop shows it; the window keeps its default icon if the font is missing.</summary>
-    public static void SetWindowIcon(Log log)
+    /// <summary>
+    /// The window icon's pixels at each of <see cref="WindowSizes"/>, and why the letter is missing when it
+    /// is. Needs no window, so it can be painted on a worker while the window opens.
+    /// </summary>
+    public static WindowIconPixels PaintWindowIcons()
     {
         var font = LoadFont(out string? error);
-        if (font == null)
+        return new WindowIconPixels(WindowSizes.Select(size => Render(size, font)).ToArray(), font == null ? error : null);
+    }
+
+    /// <summary>Gives the open window the icon at the sizes a desktop shows it, a bare tile if the font is missing.</summary>
+    public static void SetWindowIcon(Log log, WindowIconPixels icons)
+    {
+        if (icons.FontProblem != null)
         {
-            log.Warning($"The window icon has no letter: {error}");
+            log.Warning($"The window icon has no letter: {icons.FontProblem}");
         }
         var sizes = WindowSizes;
-        var pixels = sizes.Select(size => Render(size, font)).ToArray();
+        var pixels = icons.Pixels;
         var handles = pixels.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try
         {

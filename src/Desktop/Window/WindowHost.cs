@@ -101,6 +101,8 @@ public sealed class WindowHost
             error = NoDisplayMessage;
             return null;
         }
+        // The icon needs no window: it is painted on a worker while raylib opens the window.
+        var icons = Task.Run(Icon.AppIcon.PaintWindowIcons);
         StartupTrace.Mark("opening the window");
         RaylibLogBridge.Install(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
@@ -113,7 +115,7 @@ public sealed class WindowHost
         }
         windowOpen = true;
         StartupTrace.Mark("window open");
-        Icon.AppIcon.SetWindowIcon(log);
+        Icon.AppIcon.SetWindowIcon(log, icons.GetAwaiter().GetResult());
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (width <= 0)
