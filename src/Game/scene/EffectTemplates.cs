@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Glyphcomb.Engine.Animation;
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Rendering;
@@ -162,6 +163,7 @@ public static class EffectTemplates
             new ClipCurve(ClipProperty.Alpha, alpha));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] RasterizeCoin(int w, int h)
     {
         var pixels = new byte[w * h * 4];
@@ -200,6 +202,7 @@ public static class EffectTemplates
         return pixels;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] RasterizeArrow(int w, int h)
     {
         float s = MathF.Min(w, h);
@@ -257,6 +260,7 @@ public static class EffectTemplates
     /// Draws round-capped strokes (polylines in pixels, y down) in layers: a warm glow, a soft shadow, a
     /// brown outline and a graded honey fill, each antialiased from the exact distance to the strokes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] RasterizeStrokes(int w, int h, List<Vector2[]> lines, StrokeStyle style)
     {
         var pixels = new byte[w * h * 4];
@@ -302,6 +306,7 @@ public static class EffectTemplates
     /// Distance from every pixel centre to the nearest stroke, exact within <paramref name="reach"/>. Each
     /// segment only visits the pixels near it, which keeps a full-width badge to a few million steps.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] DistanceField(int w, int h, List<Vector2[]> lines, float reach)
     {
         var field = new float[w * h];
@@ -334,6 +339,7 @@ public static class EffectTemplates
         return field;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
@@ -343,6 +349,7 @@ public static class EffectTemplates
     }
 
     /// <summary>Negative inside a flat-topped hexagon of corner radius <paramref name="r"/>, in pixels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float HexDistance(Vector2 p, float r)
     {
         float x = MathF.Abs(p.X), y = MathF.Abs(p.Y);
@@ -350,9 +357,11 @@ public static class EffectTemplates
         return MathF.Max(y - r * K, x * K + y * 0.5f - r * K);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Coverage(float inside) => Math.Clamp(inside + 0.5f, 0f, 1f);
 
     /// <summary>Straight-alpha "over": <paramref name="top"/> with extra opacity <paramref name="coverage"/> laid on <paramref name="under"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Over(Color under, Color top, float coverage)
     {
         float a = top.a * coverage;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Rendering;
 using Glyphcomb.Engine.Scene;
@@ -221,6 +222,7 @@ public static class GameScreenScene
     /// <summary>A white gear (eight teeth, a hole in the middle) for an image colour to tint.</summary>
     public static Sprite GearSprite(int size) => new($"gear{size}", size, size, RasterizeGear);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] RasterizeGear(int w, int h)
     {
         float cx = w * 0.5f, cy = h * 0.5f;

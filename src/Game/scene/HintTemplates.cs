@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Rendering;
 using Glyphcomb.Engine.Scene;
@@ -258,6 +259,7 @@ public static class HintTemplates
     /// <summary>Coverage of the shape per pixel, in coordinates from −1 to 1 across the picture, v pointing down.</summary>
     private static byte[] Rasterize(int w, int h, Func<float, float, bool> inside) => Supersample.WhiteMaskAcross(w, h, inside);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Circle(float u, float v, float cx, float cy, float r)
     {
         float dx = u - cx, dy = v - cy;
@@ -265,6 +267,7 @@ public static class HintTemplates
     }
 
     /// <summary>A band of half-width <paramref name="r"/> around the segment from (ax, ay) to (bx, by), with round ends.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Capsule(float u, float v, float ax, float ay, float bx, float by, float r)
     {
         float px = u - ax, py = v - ay, dx = bx - ax, dy = by - ay;
@@ -273,6 +276,7 @@ public static class HintTemplates
         return ex * ex + ey * ey <= r * r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Triangle(float u, float v, float ax, float ay, float bx, float by, float cx, float cy)
     {
         float d1 = Cross(u, v, ax, ay, bx, by);
@@ -283,10 +287,12 @@ public static class HintTemplates
         return !(negative && positive);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Cross(float u, float v, float ax, float ay, float bx, float by) =>
         (u - bx) * (ay - by) - (ax - bx) * (v - by);
 
     /// <summary>The bulb's neck: narrowing from <paramref name="topHalf"/> at <paramref name="top"/> to <paramref name="bottomHalf"/> at <paramref name="bottom"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Trapezoid(float u, float v, float top, float bottom, float topHalf, float bottomHalf)
     {
         if (v < top || v > bottom)
@@ -298,6 +304,7 @@ public static class HintTemplates
     }
 
     /// <summary>A short ray outside the bulb's glass, at an angle in degrees (−90 straight up).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Ray(float u, float v, float cy, float degrees)
     {
         float a = degrees * MathF.PI / 180f;
@@ -306,6 +313,7 @@ public static class HintTemplates
     }
 
     /// <summary>The lens shared by two circles, 0.92 wide and 0.5 high on each side of the centre at scale 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Almond(float u, float v, float scale)
     {
         const float R = 1.0964f, D = 0.5964f;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Glyphcomb.Engine.Rendering;
 
 namespace Glyphcomb.Game.scene;
@@ -98,6 +99,7 @@ public static class IconShapes
     public static byte[] Rasterize(int w, int h, Func<float, float, bool> inside) => Supersample.WhiteMaskAcross(w, h, inside);
 
     // A slash from top left to bottom right with a clear gap either side, so it reads over the shape.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Struck(float u, float v, bool off, bool shape)
     {
         if (!off)
@@ -109,18 +111,21 @@ public static class IconShapes
         return slash || (shape && !gap);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Circle(float u, float v, float cx, float cy, float r)
     {
         float dx = u - cx, dy = v - cy;
         return dx * dx + dy * dy <= r * r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Ellipse(float u, float v, float cx, float cy, float rx, float ry)
     {
         float dx = (u - cx) / rx, dy = (v - cy) / ry;
         return dx * dx + dy * dy <= 1f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Ring(float u, float v, float cx, float cy, float r, float halfWidth)
     {
         float dx = u - cx, dy = v - cy;
@@ -128,6 +133,7 @@ public static class IconShapes
         return MathF.Abs(d - r) <= halfWidth;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool RoundRect(float u, float v, float cx, float cy, float hw, float hh, float r)
     {
         float dx = MathF.Max(MathF.Abs(u - cx) - (hw - r), 0f);
@@ -136,6 +142,7 @@ public static class IconShapes
     }
 
     /// <summary>Widening from <paramref name="leftHalf"/> at <paramref name="left"/> to <paramref name="rightHalf"/> at <paramref name="right"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Trapezoid(float u, float v, float left, float leftHalf, float right, float rightHalf)
     {
         if (u < left || u > right)
@@ -147,6 +154,7 @@ public static class IconShapes
     }
 
     /// <summary>A band of half-width <paramref name="r"/> around the segment from (ax, ay) to (bx, by), with round ends.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Capsule(float u, float v, float ax, float ay, float bx, float by, float r)
     {
         float px = u - ax, py = v - ay, dx = bx - ax, dy = by - ay;
@@ -155,6 +163,7 @@ public static class IconShapes
         return ex * ex + ey * ey <= r * r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Triangle(float u, float v, float ax, float ay, float bx, float by, float cx, float cy)
     {
         float d1 = (u - bx) * (ay - by) - (ax - bx) * (v - by);
@@ -166,6 +175,7 @@ public static class IconShapes
     }
 
     /// <summary>A five-pointed star, point up, by the even-odd rule over its ten corners.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool StarShape(float u, float v, (float X, float Y)[] corners)
     {
         bool inside = false;

@@ -1,9 +1,15 @@
+using System.Runtime.CompilerServices;
+
 namespace Glyphcomb.Game.scene;
 
 /// <summary>
 /// Smooth edges for the pictures drawn in code: each pixel is tested at a grid of points, and the share of
 /// points inside the shape becomes its coverage.
 /// </summary>
+/// <remarks>
+/// The pictures are made as the game starts, so the code asked at every point (here and in each picture's
+/// shapes) is marked to be compiled optimised at once: the quick first compile runs it several times slower.
+/// </remarks>
 internal static class Supersample
 {
     /// <summary>Points per pixel along each axis.</summary>
@@ -12,6 +18,7 @@ internal static class Supersample
     public const int PointsPerPixel = Samples * Samples;
 
     /// <summary>How many of pixel (x, y)'s points are inside; the shape is asked in the picture's pixel coordinates.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Hits(int x, int y, Func<float, float, bool> inside)
     {
         int hits = 0;
@@ -29,6 +36,7 @@ internal static class Supersample
     }
 
     /// <summary>A white picture whose opacity is the shape's coverage, for an image colour to tint.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] WhiteMask(int w, int h, Func<float, float, bool> inside)
     {
         var pixels = new byte[w * h * 4];

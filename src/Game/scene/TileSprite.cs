@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Rendering;
 
@@ -26,6 +27,7 @@ public static class TileSprite
         return new Sprite($"{name}{width}x{height}", w, h, (pw, ph) => Rasterize(pw, ph, width, height, faceTop, faceBottom, rim));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] Rasterize(int w, int h, int hexWidth, int hexHeight, Color faceTop, Color faceBottom, Color rim)
     {
         var pixels = new byte[w * h * 4];
@@ -68,9 +70,11 @@ public static class TileSprite
         return pixels;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte ToByte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
 
     /// <summary>Signed distance to a flat-topped hexagon of circumradius <paramref name="r"/>: negative inside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float HexDistance(float x, float y, float r)
     {
         x = MathF.Abs(x);

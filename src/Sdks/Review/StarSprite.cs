@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Glyphcomb.Engine.Rendering;
 
 namespace Glyphcomb.Sdks.Review;
@@ -7,6 +8,7 @@ public static class StarSprite
 {
     public static Sprite Create(int size) => new("sdk_star_" + size, size, size, Rasterize);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] Rasterize(int width, int height)
     {
         var pixels = new byte[width * height * 4];
@@ -40,6 +42,7 @@ public static class StarSprite
         return pixels;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Inside((float X, float Y)[] polygon, float x, float y)
     {
         bool inside = false;
