@@ -12,6 +12,7 @@ internal sealed unsafe class GlyphAtlas
     /// <summary>Largest size an atlas is made at; bigger text enlarges this one.</summary>
     public const int MaxPixelSize = 256;
 
+    // Clear texels between glyphs; the quads take in one of them (see Build).
     private const int Padding = 2;
 
     private GlyphAtlas(int pixelSize, Texture2D texture, Glyph[] glyphs)
@@ -51,54 +52,9 @@ internal sealed unsafe class GlyphAtlas
     /// <summary>Rasterises the face's codepoints at a pixel size; null if the rasteriser refuses the file.</summary>
     public static GlyphAtlas? Build(FaceGlyphs face, int pixelSize)
     {
-        int count = face.Codepoints.Length;
-        GlyphInfo* infos;
-        fixed (int* codepoints = face.Codepoints)
+        var glyphs = Rasterize(face, pixelSize, out Image image);
+        if (glyphs == null)
         {
-            infos = Raylib.LoadFontData(face.Data, face.Length, pixelSize, codepoints, count, FontType.Default);
-        }
-        if (infos == null)
-        {
-            return null;
-        }
-        Rectangle* recs = null;
-        Image image = Raylib.GenImageFontAtlas(infos, &recs, count, pixelSize, Padding, 1);
-        if (image.Data == null || recs == null)
-        {
-            Raylib.UnloadFontData(infos, count);
-            return null;
-        }
-
-        // The rasteriser adds (int)(ascent * scale) to each glyph's top offset; take it back out so tops are
-        // measured from the baseline, which the renderer places exactly.
-        var metrics = face.Metrics;
-        float scale = pixelSize / (float)(metrics.Ascender - metrics.Descender);
-        int ascentShift = (int)(metrics.Ascender * scale);
-        var glyphs = new Glyph[count];
-        float invW = 1f / image.Width, invH = 1f / image.Height;
-        for (int i = 0; i < count; i++)
-        {
-            Rectangle r = recs[i];
-            GlyphInfo info = infos[i];
-            bool blank = face.Codepoints[i] == ' ' || info.Image.Width <= 0 || r.Width <= 0;
-            glyphs[i] = new Glyph
-            {
-                U0 = r.X * invW,
-                V0 = r.Y * invH,
-                U1 = (r.X + r.Width) * invW,
-                V1 = (r.Y + r.Height) * invH,
-                Left = info.OffsetX,
-                Top = info.OffsetY - ascentShift,
-                Width = blank ? 0 : (int)r.Width,
-                Height = blank ? 0 : (int)r.Height,
-            };
-        }
-        Raylib.UnloadFontData(infos, count);
-        Raylib.MemFree(recs);
-
-        if (image.Format != PixelFormat.UncompressedGrayAlpha)
-        {
-            Raylib.UnloadImage(image);
             return null;
         }
         // Grey = alpha turns the white-with-coverage atlas into premultiplied white; the smaller levels follow.
@@ -125,6 +81,76 @@ internal sealed unsafe class GlyphAtlas
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new GlyphAtlas(pixelSize, texture, glyphs);
+    }
+
+    /// <summary>
+    /// The atlas's picture (grey and alpha, the coverage in alpha; owned by the caller: UnloadImage) and where
+    /// each glyph lies in it; null if the rasteriser refuses the file. Needs no window.
+    /// </summary>
+    internal static Glyph[]? Rasterize(FaceGlyphs face, int pixelSize, out Image image)
+    {
+        image = default;
+        int count = face.Codepoints.Length;
+        GlyphInfo* infos;
+        fixed (int* codepoints = face.Codepoints)
+        {
+            infos = Raylib.LoadFontData(face.Data, face.Length, pixelSize, codepoints, count, FontType.Default);
+        }
+        if (infos == null)
+        {
+            return null;
+        }
+        Rectangle* recs = null;
+        image = Raylib.GenImageFontAtlas(infos, &recs, count, pixelSize, Padding, 1);
+        if (image.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(infos, count);
+            if (image.Data != null)
+            {
+                Raylib.UnloadImage(image);
+            }
+            image = default;
+            return null;
+        }
+
+        // The rasteriser adds (int)(ascent * scale) to each glyph's top offset; take it back out so tops are
+        // measured from the baseline, which the renderer places exactly.
+        var metrics = face.Metrics;
+        float scale = pixelSize / (float)(metrics.Ascender - metrics.Descender);
+        int ascentShift = (int)(metrics.Ascender * scale);
+        var glyphs = new Glyph[count];
+        float invW = 1f / image.Width, invH = 1f / image.Height;
+        for (int i = 0; i < count; i++)
+        {
+            Rectangle r = recs[i];
+            GlyphInfo info = infos[i];
+            bool blank = face.Codepoints[i] == ' ' || info.Image.Width <= 0 || r.Width <= 0;
+            // Each glyph's quad takes in one texel of the clear padding around it: a quad edge that falls
+            // between pixels then cuts through clear texels, and the glyph's own edge stays filtered and
+            // smooth without a multisampled framebuffer.
+            const int Ring = 1;
+            glyphs[i] = new Glyph
+            {
+                U0 = (r.X - Ring) * invW,
+                V0 = (r.Y - Ring) * invH,
+                U1 = (r.X + r.Width + Ring) * invW,
+                V1 = (r.Y + r.Height + Ring) * invH,
+                Left = info.OffsetX - Ring,
+                Top = info.OffsetY - ascentShift - Ring,
+                Width = blank ? 0 : (int)r.Width + 2 * Ring,
+                Height = blank ? 0 : (int)r.Height + 2 * Ring,
+            };
+        }
+        Raylib.UnloadFontData(infos, count);
+        Raylib.MemFree(recs);
+
+        if (image.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.UnloadImage(image);
+            image = default;
+            return null;
+        }
+        return glyphs;
     }
 
     public void Unload()

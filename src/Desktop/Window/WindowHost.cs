@@ -105,7 +105,10 @@ public sealed class WindowHost
         var icons = Task.Run(Icon.AppIcon.PaintWindowIcons);
         StartupTrace.Mark("opening the window");
         RaylibLogBridge.Install(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        NativeHeap.Configure();
+        // No multisampling: shapes carry their own one-pixel soft edge and glyphs a clear ring, and a 4× buffer
+        // costs four times the window's pixels in colour and depth (all of it in main memory on software GL).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width > 0 ? width : FallbackWidth, height > 0 ? height : FallbackHeight, title);
         RaylibLogBridge.Drain();
         if (!Raylib.IsWindowReady())
