@@ -16,6 +16,8 @@ namespace Glyphcomb.Desktop.Window;
 /// pictures and glyphs free of dark fringes; shape edges get a one-pixel coverage ramp so they look smooth
 /// with or without multisampling. Text is rasterised at the pixel size it is shown at (see
 /// <see cref="GlyphAtlas"/>) and placed by the same shaping the engine measures with (kerning included).
+/// Draws wait in a <see cref="DrawQueue"/> until the clip changes or the frame ends, so those of one texture
+/// go out together and those wholly clipped away (the rows of a collapsed list card) cost nothing.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer
 {
@@ -29,6 +31,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private const int AtlasStableFrames = 2;
     private const int AtlasBuildsPerFrame = 2;
     private const float AtlasMaxStretch = 1.5f;
+    // The depth of everything but a shape's quad: below zero tells the edge shader it is no shape, and midway
+    // between the projection's planes keeps it drawn under raylib's default shader.
+    private const float FlatDepth = -0.5f;
 
     // cos and sin of j * 90° / n for j = 0..n, one row per segment count n.
     private static readonly float[][] QuarterCos = new float[MaxCornerSegments + 1][];
@@ -45,11 +50,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private readonly uint[] innerColor = new uint[4 * (MaxCornerSegments + 1)];
     private readonly Vector2[] radial = new Vector2[6];
     private readonly Shader? edgeShader;
+    private readonly DrawQueue queue = new();
     private ShapedGlyph[] shaped = new ShapedGlyph[64];
     private CanvasViewport viewport;
     private Matrix3x2 canvasToPixels;
     private int framebufferHeight;
     private uint whiteTexture;
+    // What a shape samples: nothing under the edge shader, raylib's white texel under its default one.
+    private uint shapeTexture;
     private bool unbalancedClipLogged;
 
     // The vertex colour last handed to rlgl (-1: unknown); most vertices repeat it, and each call costs.
@@ -103,6 +111,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
         canvasToPixels = viewport.CanvasToWindow;
         framebufferHeight = height;
         whiteTexture = Rlgl.GetTextureIdDefault();
+        shapeTexture = edgeShader != null ? DrawQueue.AnyTexture : whiteTexture;
+        queue.Clear();
         atlases.BeginFrame();
         currentColor = -1;
 
@@ -131,6 +141,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>Sends what is batched and restores raylib's defaults.</summary>
     internal void EndFrame()
     {
+        Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         if (edgeShader != null)
@@ -193,10 +204,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
         {
             return;
         }
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0f, 0f, 0f);
-        SetColor(Pack(Premultiply(tint)));
+        uint rgba = Pack(Premultiply(tint));
+        queue.Begin(texture, Vector3.Zero);
         float x = local.x, y = local.y, w = local.width, h = local.height;
         switch (fill.method)
         {
@@ -205,7 +214,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
                 // Origin 0 keeps the left part, 1 the right part.
                 float u0 = fill.origin == 1 ? 1f - amount : 0f;
                 float u1 = fill.origin == 1 ? 1f : amount;
-                TexturedQuad(t, x + u0 * w, y, x + u1 * w, y + h, u0, 0f, u1, 1f);
+                TexturedQuad(t, x + u0 * w, y, x + u1 * w, y + h, u0, 0f, u1, 1f, rgba);
                 break;
             }
             case FillMethod.Vertical:
@@ -213,17 +222,17 @@ public sealed unsafe class RaylibRenderer : IRenderer
                 // Origin 0 keeps the bottom part, 1 the top part; texture rows run top to bottom.
                 float v0 = fill.origin == 1 ? 0f : 1f - amount;
                 float v1 = fill.origin == 1 ? amount : 1f;
-                TexturedQuad(t, x, y + v0 * h, x + w, y + v1 * h, 0f, v0, 1f, v1);
+                TexturedQuad(t, x, y + v0 * h, x + w, y + v1 * h, 0f, v0, 1f, v1, rgba);
                 break;
             }
             case FillMethod.Radial360 when amount < 1f:
-                RadialFan(t, local, amount);
+                RadialFan(t, local, amount, rgba);
                 break;
             default:
-                TexturedQuad(t, x, y, x + w, y + h, 0f, 0f, 1f, 1f);
+                TexturedQuad(t, x, y, x + w, y + h, 0f, 0f, 1f, 1f, rgba);
                 break;
         }
-        Rlgl.End();
+        queue.End(clips.Current);
     }
 
     public void DrawText(in Matrix3x2 transform, float x, float y, ReadOnlySpan<char> text, FontFace face, float size, Color color)
@@ -260,10 +269,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
         float unit = font.Scale(size);
         int count = font.Shape(text, ref shaped);
 
-        Rlgl.SetTexture(atlas.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0f, 0f, 0f);
-        SetColor(Pack(Premultiply(color)));
+        uint rgba = Pack(Premultiply(color));
+        queue.Begin(atlas.Texture.Id, Vector3.Zero);
         float pen = x;
         for (int i = 0; i < count; i++)
         {
@@ -276,22 +283,23 @@ public sealed unsafe class RaylibRenderer : IRenderer
                 {
                     float gx = t.M11 * ox + t.M31 + g.Left;
                     float gy = baseRow - MathF.Round(s.YOffset * unit * t.M22) + g.Top;
-                    TexturedQuadPixels(gx, gy, gx + g.Width, gy + g.Height, g.U0, g.V0, g.U1, g.V1);
+                    TexturedQuadPixels(gx, gy, gx + g.Width, gy + g.Height, g.U0, g.V0, g.U1, g.V1, rgba);
                 }
                 else
                 {
                     float lx = ox + g.Left * texel;
                     float ly = baseline - s.YOffset * unit + g.Top * texel;
-                    TexturedQuad(t, lx, ly, lx + g.Width * texel, ly + g.Height * texel, g.U0, g.V0, g.U1, g.V1);
+                    TexturedQuad(t, lx, ly, lx + g.Width * texel, ly + g.Height * texel, g.U0, g.V0, g.U1, g.V1, rgba);
                 }
             }
             pen += s.XAdvance * unit;
         }
-        Rlgl.End();
+        queue.End(clips.Current);
     }
 
     public void PushClip(RectF canvasRect)
     {
+        Flush();
         Rlgl.DrawRenderBatchActive();
         clips.Push(viewport.ToPixels(canvasRect));
         ApplyScissor();
@@ -299,6 +307,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     public void PopClip()
     {
+        Flush();
         Rlgl.DrawRenderBatchActive();
         if (!clips.Pop())
         {
@@ -413,22 +422,18 @@ public sealed unsafe class RaylibRenderer : IRenderer
         float corner = radius * MathF.Min(sx, sy);
         float length = MathF.Sqrt(hw * hw + hh * hh + corner * corner);
 
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(hw, hh, corner);
+        queue.Begin(shapeTexture, new Vector3(hw, hh, corner));
         ShapeVertex(t, x0, y0, (x0 - cx) * sx, (y0 - cy) * sy, length, topColor);
         ShapeVertex(t, x0, y1, (x0 - cx) * sx, (y1 - cy) * sy, length, bottomColor);
         ShapeVertex(t, x1, y1, (x1 - cx) * sx, (y1 - cy) * sy, length, bottomColor);
         ShapeVertex(t, x1, y0, (x1 - cx) * sx, (y0 - cy) * sy, length, topColor);
-        Rlgl.End();
+        queue.End(clips.Current);
     }
 
     private void ShapeVertex(in Matrix3x2 t, float x, float y, float u, float v, float length, uint rgba)
     {
-        VertexCount++;
-        SetColor(rgba);
-        Rlgl.TexCoord2f(u, v);
         Vector2 p = Vector2.Transform(new Vector2(x, y), t);
-        Rlgl.Vertex3f(p.X, p.Y, length);
+        queue.Vertex(p.X, p.Y, length, u, v, rgba);
     }
 
     /// <summary>
@@ -497,8 +502,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Vector2 centre = Vector2.Transform(new Vector2(r.centerX, r.centerY), t);
         uint centreColor = graded ? Pack(Vector4.Lerp(top, bottom, 0.5f)) : solid;
 
-        Rlgl.SetTexture(whiteTexture);
-        Rlgl.Begin(DrawMode.Quads);
+        queue.Begin(whiteTexture, Vector3.Zero);
         // Each quad of the fan is two triangles sharing the centre.
         for (int i = 0; i < m; i += 2)
         {
@@ -516,11 +520,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
             Vertex(outer[k], 0u);
             Vertex(inner[k], innerColor[k]);
         }
-        Rlgl.End();
+        queue.End(clips.Current);
     }
 
     /// <summary>The part of the picture swept clockwise from twelve o'clock, as a fan of triangles from the centre.</summary>
-    private void RadialFan(in Matrix3x2 t, RectF r, float amount)
+    private void RadialFan(in Matrix3x2 t, RectF r, float amount, uint rgba)
     {
         float cx = r.centerX, cy = r.centerY, hw = r.width * 0.5f, hh = r.height * 0.5f;
         float sweep = amount * MathF.Tau;
@@ -552,56 +556,65 @@ public sealed unsafe class RaylibRenderer : IRenderer
         for (int i = 0; i + 1 < k; i += 2)
         {
             int c = i + 2 < k ? i + 2 : i + 1;
-            TexturedVertex(t, r, centre);
-            TexturedVertex(t, r, radial[i]);
-            TexturedVertex(t, r, radial[i + 1]);
-            TexturedVertex(t, r, radial[c]);
+            TexturedVertex(t, r, centre, rgba);
+            TexturedVertex(t, r, radial[i], rgba);
+            TexturedVertex(t, r, radial[i + 1], rgba);
+            TexturedVertex(t, r, radial[c], rgba);
         }
     }
 
-    private void TexturedVertex(in Matrix3x2 t, RectF r, Vector2 local)
+    private void TexturedVertex(in Matrix3x2 t, RectF r, Vector2 local, uint rgba)
     {
-        VertexCount++;
-        Rlgl.TexCoord2f((local.X - r.x) / r.width, (local.Y - r.y) / r.height);
         Vector2 p = Vector2.Transform(local, t);
-        Rlgl.Vertex2f(p.X, p.Y);
+        queue.Vertex(p.X, p.Y, FlatDepth, (local.X - r.x) / r.width, (local.Y - r.y) / r.height, rgba);
     }
 
-    private void TexturedQuad(in Matrix3x2 t, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    private void TexturedQuad(in Matrix3x2 t, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, uint rgba)
     {
-        VertexCount += 4;
         Vector2 a = Vector2.Transform(new Vector2(x0, y0), t);
         Vector2 b = Vector2.Transform(new Vector2(x0, y1), t);
         Vector2 c = Vector2.Transform(new Vector2(x1, y1), t);
         Vector2 d = Vector2.Transform(new Vector2(x1, y0), t);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(d.X, d.Y);
+        queue.Vertex(a.X, a.Y, FlatDepth, u0, v0, rgba);
+        queue.Vertex(b.X, b.Y, FlatDepth, u0, v1, rgba);
+        queue.Vertex(c.X, c.Y, FlatDepth, u1, v1, rgba);
+        queue.Vertex(d.X, d.Y, FlatDepth, u1, v0, rgba);
     }
 
-    private void TexturedQuadPixels(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    private void TexturedQuadPixels(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, uint rgba)
     {
-        VertexCount += 4;
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(x1, y0);
+        queue.Vertex(x0, y0, FlatDepth, u0, v0, rgba);
+        queue.Vertex(x0, y1, FlatDepth, u0, v1, rgba);
+        queue.Vertex(x1, y1, FlatDepth, u1, v1, rgba);
+        queue.Vertex(x1, y0, FlatDepth, u1, v0, rgba);
     }
 
-    private void Vertex(Vector2 p, uint rgba)
+    private void Vertex(Vector2 p, uint rgba) => queue.Vertex(p.X, p.Y, FlatDepth, 0f, 0f, rgba);
+
+    /// <summary>Sends the queued batches to rlgl, one texture binding per batch.</summary>
+    private void Flush()
     {
-        VertexCount++;
-        SetColor(rgba);
-        Rlgl.Vertex2f(p.X, p.Y);
+        for (int b = 0; b < queue.BatchCount; b++)
+        {
+            uint texture = queue.TextureOf(b);
+            Rlgl.SetTexture(texture == DrawQueue.AnyTexture ? whiteTexture : texture);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int op = queue.FirstOf(b); op >= 0; op = queue.NextOf(op))
+            {
+                Vector3 n = queue.NormalOf(op);
+                Rlgl.Normal3f(n.X, n.Y, n.Z);
+                ReadOnlySpan<QueuedVertex> vertices = queue.VerticesOf(op);
+                VertexCount += vertices.Length;
+                foreach (ref readonly QueuedVertex v in vertices)
+                {
+                    SetColor(v.Rgba);
+                    Rlgl.TexCoord2f(v.U, v.V);
+                    Rlgl.Vertex3f(v.X, v.Y, v.Z);
+                }
+            }
+            Rlgl.End();
+        }
+        queue.Clear();
     }
 
     private void SetColor(uint rgba)
