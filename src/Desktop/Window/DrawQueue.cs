@@ -6,14 +6,18 @@ namespace Glyphcomb.Desktop.Window;
 /// The quads of one stretch of a frame (between clip changes), gathered so that draws of the same texture go
 /// to the GPU together. Each draw joins the latest batch of its texture as long as nothing drawn after that
 /// batch overlaps it, so the picture is exactly what drawing in order would give: draws that do not touch
-/// commute. Every texture change is a draw call of its own, and a frame of tiles with a letter on each, or
-/// of buttons with an icon and a label, would otherwise switch at every draw. Shapes need no texture and join
-/// the newest batch, whatever it samples. Draws wholly outside the clip are dropped.
+/// commute. Every texture change is a draw call of its own (and a change of shader or blending a flush), and
+/// a frame of tiles with a letter on each, or of buttons with an icon and a label, would otherwise switch at
+/// every draw. A batch's key is its texture, or one of the keys below for draws that need none. Draws wholly
+/// outside the clip are dropped.
 /// </summary>
 internal sealed class DrawQueue
 {
-    /// <summary>The texture of a draw that samples none (shapes under the edge shader).</summary>
-    public const uint AnyTexture = 0;
+    /// <summary>Shapes under the edge shader, which samples no texture.</summary>
+    public const uint ShapeKey = uint.MaxValue;
+
+    /// <summary>An opaque fill drawn without blending.</summary>
+    public const uint CoverKey = uint.MaxValue - 1;
 
     // How far back a draw looks for a batch of its texture; a frame rarely interleaves more textures than this.
     private const int SearchDepth = 16;
@@ -29,8 +33,8 @@ internal sealed class DrawQueue
 
     public bool IsEmpty => opCount == 0;
 
-    /// <summary>The texture a batch samples (<see cref="AnyTexture"/> if none of its draws needs one).</summary>
-    public uint TextureOf(int batch) => batches[batch].Texture;
+    /// <summary>What a batch is drawn with: its texture, <see cref="ShapeKey"/> or <see cref="CoverKey"/>.</summary>
+    public uint KeyOf(int batch) => batches[batch].Key;
 
     /// <summary>The first draw of a batch; walk on with <see cref="NextOf"/> until -1.</summary>
     public int FirstOf(int batch) => batches[batch].First;
@@ -43,11 +47,11 @@ internal sealed class DrawQueue
     public ReadOnlySpan<QueuedVertex> VerticesOf(int op) => vertices.AsSpan(ops[op].FirstVertex, ops[op].VertexCount);
 
     /// <summary>Starts a draw; its vertices follow, then <see cref="End"/>.</summary>
-    public void Begin(uint texture, Vector3 normal)
+    public void Begin(uint key, Vector3 normal)
     {
         current = new Op
         {
-            Texture = texture,
+            Key = key,
             Normal = normal,
             FirstVertex = vertexCount,
             Next = -1,
@@ -87,7 +91,7 @@ internal sealed class DrawQueue
             vertexCount = current.FirstVertex;
             return false;
         }
-        int batch = FindBatch(current.Texture);
+        int batch = FindBatch(current.Key);
         if (batch < 0)
         {
             if (batchCount == batches.Length)
@@ -95,7 +99,7 @@ internal sealed class DrawQueue
                 Array.Resize(ref batches, batches.Length * 2);
             }
             batch = batchCount++;
-            batches[batch] = new Batch { Texture = current.Texture, First = -1, Last = -1, X0 = float.MaxValue, Y0 = float.MaxValue, X1 = float.MinValue, Y1 = float.MinValue };
+            batches[batch] = new Batch { Key = current.Key, First = -1, Last = -1, X0 = float.MaxValue, Y0 = float.MaxValue, X1 = float.MinValue, Y1 = float.MinValue };
         }
         if (opCount == ops.Length)
         {
@@ -104,10 +108,6 @@ internal sealed class DrawQueue
         int index = opCount++;
         ops[index] = current;
         ref Batch b = ref batches[batch];
-        if (b.Texture == AnyTexture)
-        {
-            b.Texture = current.Texture;
-        }
         if (b.Last < 0)
         {
             b.First = index;
@@ -131,21 +131,13 @@ internal sealed class DrawQueue
         open = false;
     }
 
-    private int FindBatch(uint texture)
+    private int FindBatch(uint key)
     {
-        if (batchCount == 0)
-        {
-            return -1;
-        }
-        if (texture == AnyTexture)
-        {
-            return batchCount - 1;
-        }
         int stop = Math.Max(0, batchCount - SearchDepth);
         for (int k = batchCount - 1; k >= stop; k--)
         {
             ref readonly Batch b = ref batches[k];
-            if (b.Texture == texture || b.Texture == AnyTexture)
+            if (b.Key == key)
             {
                 return k;
             }
@@ -160,7 +152,7 @@ internal sealed class DrawQueue
 
     private struct Op
     {
-        public uint Texture;
+        public uint Key;
         public Vector3 Normal;
         public int FirstVertex, VertexCount, Next;
         public float X0, Y0, X1, Y1;
@@ -168,7 +160,7 @@ internal sealed class DrawQueue
 
     private struct Batch
     {
-        public uint Texture;
+        public uint Key;
         public int First, Last;
         public float X0, Y0, X1, Y1;
     }

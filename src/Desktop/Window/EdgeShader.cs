@@ -4,14 +4,15 @@ using Raylib_cs;
 namespace Glyphcomb.Desktop.Window;
 
 /// <summary>
-/// The renderer's one shader. Textured quads (glyphs, pictures) sample their texture as raylib's default shader
-/// does. Shapes (rounded rectangles, circles) come as a single quad a pixel larger than the shape on every
-/// side, carrying the shape in pixels: the texture coordinate is the pixel's offset from the shape's centre,
-/// the normal its half size and corner radius (in direction, rlgl making normals unit length, with the
+/// The shader of shapes (rounded rectangles, circles); pictures and glyphs keep raylib's default one. Each
+/// shape comes as a single quad a pixel larger than the shape on every side, carrying the shape in pixels:
+/// the texture coordinate is the pixel's offset from the shape's centre, the normal its half size and corner radius (in direction, rlgl making normals unit length, with the
 /// length as the vertex's z). The fragment measures its distance to the rounded edge and
 /// covers itself by that, a one-pixel ramp straddling the true edge, so four vertices draw a smooth shape at
 /// any size where a polygon needed a hundred. The vertex colour is kept a valid premultiplied colour, as a
 /// colour interpolated from a vertex outside the covered area may stray past full opacity or below zero.
+/// Nothing here samples a texture: software GL runs both sides of a branch for every pixel, so one shader
+/// for shapes and pictures alike made every pixel pay for both.
 /// </summary>
 internal static class EdgeShader
 {
@@ -40,23 +41,14 @@ internal static class EdgeShader
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragShape;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
             vec4 colour = max(fragColor / max(fragColor.a, 1.0), vec4(0.0));
-            if (fragShape.x > 0.0)
-            {
-                // Signed distance in pixels to a rectangle of half size fragShape.xy with corners of radius fragShape.z.
-                vec2 q = abs(fragTexCoord) - fragShape.xy + vec2(fragShape.z);
-                float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - fragShape.z;
-                finalColor = colDiffuse * colour * clamp(0.5 - d, 0.0, 1.0);
-            }
-            else
-            {
-                finalColor = texture(texture0, fragTexCoord) * colDiffuse * colour;
-            }
+            // Signed distance in pixels to a rectangle of half size fragShape.xy with corners of radius fragShape.z.
+            vec2 q = abs(fragTexCoord) - fragShape.xy + vec2(fragShape.z);
+            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - fragShape.z;
+            finalColor = colour * clamp(0.5 - d, 0.0, 1.0);
         }
         """;
 

@@ -56,12 +56,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private Matrix3x2 canvasToPixels;
     private int framebufferHeight;
     private uint whiteTexture;
-    // What a shape samples: nothing under the edge shader, raylib's white texel under its default one.
-    private uint shapeTexture;
+    // What a shape's batch is drawn with: the edge shader, or raylib's white texel when there is none.
+    private uint shapeKey;
     private bool unbalancedClipLogged;
 
     // The vertex colour last handed to rlgl (-1: unknown); most vertices repeat it, and each call costs.
     private long currentColor = -1;
+    // Whether the shape shader is the one in use (raylib's default draws everything else).
+    private bool shaderOn;
 
     static RaylibRenderer()
     {
@@ -111,7 +113,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
         canvasToPixels = viewport.CanvasToWindow;
         framebufferHeight = height;
         whiteTexture = Rlgl.GetTextureIdDefault();
-        shapeTexture = edgeShader != null ? DrawQueue.AnyTexture : whiteTexture;
+        shapeKey = edgeShader == null ? whiteTexture : DrawQueue.ShapeKey;
+        shaderOn = false;
         queue.Clear();
         atlases.BeginFrame();
         currentColor = -1;
@@ -129,10 +132,6 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.DisableScissorTest();
         Raylib.ClearBackground(ToRaylib(LetterboxColor));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        if (edgeShader is { } shader)
-        {
-            Raylib.BeginShaderMode(shader);
-        }
         clips.Reset(viewport.CanvasPixels);
         Rlgl.EnableScissorTest();
         ApplyScissor();
@@ -144,8 +143,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
-        if (edgeShader != null)
+        if (shaderOn)
         {
+            shaderOn = false;
             Raylib.EndShaderMode();
         }
         Raylib.EndBlendMode();
@@ -164,7 +164,46 @@ public sealed unsafe class RaylibRenderer : IRenderer
             return;
         }
         Vector4 c = Premultiply(color);
-        Shape(transform * canvasToPixels, local, cornerRadius, c, c);
+        if (!Cover(transform * canvasToPixels, local, cornerRadius, c, c))
+        {
+            Shape(transform * canvasToPixels, local, cornerRadius, c, c);
+        }
+    }
+
+    /// <summary>
+    /// An opaque fill that covers the whole clip (a screen's background) needs neither its soft edge, which
+    /// is clipped away, nor blending: it is drawn as the clip's rectangle straight over what is there, the
+    /// cheapest fill software GL has.
+    /// </summary>
+    private bool Cover(in Matrix3x2 t, RectF r, float radius, Vector4 top, Vector4 bottom)
+    {
+        if (top.W < 1f || bottom.W < 1f || MathF.Abs(t.M12) > 1e-5f || MathF.Abs(t.M21) > 1e-5f)
+        {
+            return false;
+        }
+        Vector2 a = Vector2.Transform(new Vector2(r.x, r.y), t), b = Vector2.Transform(new Vector2(r.xMax, r.yMax), t);
+        float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X), y0 = MathF.Min(a.Y, b.Y), y1 = MathF.Max(a.Y, b.Y);
+        float margin = MathF.Max(0f, radius) * MathF.Sqrt(MathF.Abs(t.M11 * t.M22));
+        PixelRect clip = clips.Current;
+        // Clips are rounded to whole pixels, so a fill of the canvas or of a clip's own rectangle may fall short of
+        // it by up to half a pixel; that pixel is drawn whole, as its neighbours are.
+        const float slack = 0.5f;
+        if (x0 + margin > clip.X + slack || y0 + margin > clip.Y + slack || x1 - margin < clip.Right - slack || y1 - margin < clip.Bottom - slack)
+        {
+            return false;
+        }
+        // The grading runs top to bottom in the element's own axes; an upside-down element runs it bottom to top.
+        bool flipped = a.Y > b.Y;
+        float ft = (clip.Y - y0) / (y1 - y0), fb = (clip.Bottom - y0) / (y1 - y0);
+        uint ct = Pack(Vector4.Lerp(flipped ? bottom : top, flipped ? top : bottom, ft));
+        uint cb = Pack(Vector4.Lerp(flipped ? bottom : top, flipped ? top : bottom, fb));
+        queue.Begin(DrawQueue.CoverKey, Vector3.Zero);
+        queue.Vertex(clip.X, clip.Y, FlatDepth, 0f, 0f, ct);
+        queue.Vertex(clip.X, clip.Bottom, FlatDepth, 0f, 0f, cb);
+        queue.Vertex(clip.Right, clip.Bottom, FlatDepth, 0f, 0f, cb);
+        queue.Vertex(clip.Right, clip.Y, FlatDepth, 0f, 0f, ct);
+        queue.End(clip);
+        return true;
     }
 
     public void FillGradient(in Matrix3x2 transform, RectF local, Color top, Color bottom, float cornerRadius)
@@ -173,7 +212,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
         {
             return;
         }
-        Shape(transform * canvasToPixels, local, cornerRadius, Premultiply(top), Premultiply(bottom));
+        Vector4 pt = Premultiply(top), pb = Premultiply(bottom);
+        if (!Cover(transform * canvasToPixels, local, cornerRadius, pt, pb))
+        {
+            Shape(transform * canvasToPixels, local, cornerRadius, pt, pb);
+        }
     }
 
     public void FillCircle(in Matrix3x2 transform, Vector2 centre, float radius, Color color)
@@ -422,7 +465,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         float corner = radius * MathF.Min(sx, sy);
         float length = MathF.Sqrt(hw * hw + hh * hh + corner * corner);
 
-        queue.Begin(shapeTexture, new Vector3(hw, hh, corner));
+        queue.Begin(shapeKey, new Vector3(hw, hh, corner));
         ShapeVertex(t, x0, y0, (x0 - cx) * sx, (y0 - cy) * sy, length, topColor);
         ShapeVertex(t, x0, y1, (x0 - cx) * sx, (y1 - cy) * sy, length, bottomColor);
         ShapeVertex(t, x1, y1, (x1 - cx) * sx, (y1 - cy) * sy, length, bottomColor);
@@ -591,13 +634,35 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     private void Vertex(Vector2 p, uint rgba) => queue.Vertex(p.X, p.Y, FlatDepth, 0f, 0f, rgba);
 
-    /// <summary>Sends the queued batches to rlgl, one texture binding per batch.</summary>
+    /// <summary>
+    /// Sends the queued batches to rlgl, one texture binding per batch; shapes switch to their shader, and a
+    /// cover goes out alone with blending off.
+    /// </summary>
     private void Flush()
     {
         for (int b = 0; b < queue.BatchCount; b++)
         {
-            uint texture = queue.TextureOf(b);
-            Rlgl.SetTexture(texture == DrawQueue.AnyTexture ? whiteTexture : texture);
+            uint texture = queue.KeyOf(b);
+            bool shape = texture == DrawQueue.ShapeKey;
+            if (edgeShader is { } shader && shape != shaderOn)
+            {
+                shaderOn = shape;
+                if (shape)
+                {
+                    Raylib.BeginShaderMode(shader);
+                }
+                else
+                {
+                    Raylib.EndShaderMode();
+                }
+            }
+            bool cover = texture == DrawQueue.CoverKey;
+            if (cover)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+            }
+            Rlgl.SetTexture(shape || cover ? whiteTexture : texture);
             Rlgl.Begin(DrawMode.Quads);
             for (int op = queue.FirstOf(b); op >= 0; op = queue.NextOf(op))
             {
@@ -613,6 +678,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
                 }
             }
             Rlgl.End();
+            if (cover)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
         }
         queue.Clear();
     }

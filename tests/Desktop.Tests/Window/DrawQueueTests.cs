@@ -22,7 +22,7 @@ public class DrawQueueTests
 
         Assert.Equal(2, queue.BatchCount);
         Assert.Equal([0, 2, 4, 6, 1, 3, 5, 7], Order(queue));
-        Assert.Equal([Tiles, Letters], Textures(queue));
+        Assert.Equal([Tiles, Letters], Keys(queue));
     }
 
     [Fact]
@@ -36,20 +36,22 @@ public class DrawQueueTests
         Add(queue, 3, Letters, 120f, 40f, 140f, 60f);
 
         Assert.Equal([0, 1, 2, 3], Order(queue));
-        Assert.Equal([Tiles, Letters, Tiles, Letters], Textures(queue));
+        Assert.Equal([Tiles, Letters, Tiles, Letters], Keys(queue));
     }
 
     [Fact]
-    public void Shapes_join_the_newest_batch_and_the_first_picture_names_its_texture()
+    public void A_shape_under_a_picture_stays_under_it_and_the_next_shape_rejoins_the_shapes()
     {
         var queue = new DrawQueue();
-        Add(queue, 0, DrawQueue.AnyTexture, 0f, 0f, 540f, 960f);
-        Add(queue, 1, Letters, 10f, 10f, 30f, 30f);
-        Add(queue, 2, DrawQueue.AnyTexture, 0f, 0f, 540f, 100f);
-        Add(queue, 3, Letters, 40f, 10f, 60f, 30f);
+        Add(queue, 0, DrawQueue.ShapeKey, 0f, 0f, 60f, 60f);
+        Add(queue, 1, Letters, 10f, 10f, 50f, 50f);
+        Add(queue, 2, DrawQueue.ShapeKey, 100f, 0f, 160f, 60f);
+        Add(queue, 3, Letters, 110f, 10f, 150f, 50f);
+        // A backdrop over both buttons stays on top of everything before it.
+        Add(queue, 4, DrawQueue.ShapeKey, 0f, 0f, 540f, 100f);
 
-        Assert.Equal([0, 1, 2, 3], Order(queue));
-        Assert.Equal([Letters], Textures(queue));
+        Assert.Equal([0, 2, 1, 3, 4], Order(queue));
+        Assert.Equal([DrawQueue.ShapeKey, Letters, DrawQueue.ShapeKey], Keys(queue));
     }
 
     [Fact]
@@ -58,7 +60,7 @@ public class DrawQueueTests
         var random = new Random(13);
         var queue = new DrawQueue();
         var boxes = new List<(float x0, float y0, float x1, float y1)>();
-        uint[] textures = [DrawQueue.AnyTexture, 3, 4, 5, 6];
+        uint[] textures = [DrawQueue.ShapeKey, DrawQueue.CoverKey, 3, 4, 5];
         for (int id = 0; id < 400; id++)
         {
             float x = random.Next(0, 500), y = random.Next(0, 900), w = random.Next(1, 120), h = random.Next(1, 120);
@@ -84,7 +86,7 @@ public class DrawQueueTests
                 }
             }
         }
-        Assert.True(queue.BatchCount < 200, $"{queue.BatchCount} batches for 400 draws of four textures");
+        Assert.True(queue.BatchCount < 200, $"{queue.BatchCount} batches for 400 draws of five keys");
     }
 
     [Theory]
@@ -143,5 +145,5 @@ public class DrawQueueTests
         return ids.ToArray();
     }
 
-    private static uint[] Textures(DrawQueue queue) => Enumerable.Range(0, queue.BatchCount).Select(queue.TextureOf).ToArray();
+    private static uint[] Keys(DrawQueue queue) => Enumerable.Range(0, queue.BatchCount).Select(queue.KeyOf).ToArray();
 }

@@ -42,6 +42,11 @@ public class WindowHostTests
         Assert.True(pr > 230 && pg > 220 && pb > 190, $"expected the cream panel, found ({pr},{pg},{pb})");
         var (br, bg, bb, _) = Sample(shot, view, 540, 1880);
         Assert.True(bb > br && br > bg && bb > 100, $"expected the violet background, found ({br},{bg},{bb})");
+        // The background is graded from its top colour (36, 22, 79) to its bottom one (94, 43, 140), the right way up.
+        var (tr, tg, tb, _) = Sample(shot, view, 30, 8);
+        Assert.True(Math.Abs(tr - 36) <= 6 && Math.Abs(tg - 22) <= 6 && Math.Abs(tb - 79) <= 6, $"expected the background's top colour, found ({tr},{tg},{tb})");
+        var (lr, lg, lb, _) = Sample(shot, view, 30, 1912);
+        Assert.True(Math.Abs(lr - 94) <= 6 && Math.Abs(lg - 43) <= 6 && Math.Abs(lb - 140) <= 6, $"expected the background's bottom colour, found ({lr},{lg},{lb})");
         Assert.True(CountDark(shot, view, 100, 90, 560, 200) > 1000, "the 160 px title is missing");
         // The panel (60, 70, 960 × 560, corners of 48) is rounded: its bounding corner shows the background,
         // a point just inside the arc shows the panel, and the arc itself is shaded between the two.
