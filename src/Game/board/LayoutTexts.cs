@@ -258,10 +258,16 @@ public static class LayoutTexts
     private static long SizeOf(string json, int items, bool cells) =>
         24 + 2L * json.Length + 32 + 8L * items + (cells ? 112L * items : 0);
 
-    // Lets go of the layouts read ahead longest ago, then of the loose pieces, until the store is within
-    // its budget; a read-ahead being filled keeps its pieces, or a large layout could never be read whole.
+    // Lets go of the loose pieces when they take half the budget, then of the layouts read ahead longest ago,
+    // then of the rest of the loose pieces, until the store is within its budget; a read-ahead being filled
+    // keeps its pieces, or a large layout could never be read whole.
     private static void LetGoPast(Owner filling)
     {
+        // Pieces read on the frame (a cold start, checks of many layouts) must not push out what was read ahead.
+        if (keptBytes > MaxBytes && Loose.Bytes > MaxBytes / 2)
+        {
+            Drop(Loose);
+        }
         var node = ReadAhead.First;
         while (keptBytes > MaxBytes && node != null)
         {

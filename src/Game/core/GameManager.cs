@@ -490,7 +490,14 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
             ListenTo(board);
             board.SetUp(LevelInPlayNow());
         }
-        WordHintTileManager.Instance?.Reset();
+        if (WordHintTileManager.Instance is { } rows)
+        {
+            rows.Reset();
+            // The answer rows of this level and of the next are made ahead, a frame at a time, as the layers open.
+            var (words, longest) = WordsOf(current.ID);
+            var (nextWords, nextLongest) = WordsOf(current.ID + 1);
+            rows.KeepEntriesReady(Math.Max(words, nextWords), Math.Max(longest, nextLongest));
+        }
         ShowWordSelected.Instance?.SetUp();
         DailyChallengeMode = dailyChallenge;
         if (!resumed)
@@ -550,6 +557,24 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
             }
         }
         return layers;
+    }
+
+    /// <summary>How many words a level has and the letters of its longest; none for no such level.</summary>
+    public (int Words, int Longest) WordsOf(int levelId)
+    {
+        if (levelId < 1 || levelId > allLevel.Count)
+        {
+            return (0, 0);
+        }
+        var level = allLevel[levelId - 1];
+        AttachLevel(level);
+        level.SetUp();
+        int longest = 0;
+        foreach (var word in level.wordsInLevel)
+        {
+            longest = Math.Max(longest, word.word.Length);
+        }
+        return (level.wordsInLevel.Count, longest);
     }
 
     public void PlayGameLastLevel()

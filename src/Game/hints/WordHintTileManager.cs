@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Glyphcomb.Engine.Scene;
@@ -65,6 +66,56 @@ public sealed class WordHintTileManager : SingletonComponent<WordHintTileManager
             }
         }
         wordHintContainers.Clear();
+    }
+
+    /// <summary>
+    /// Makes hidden entries ahead, one a frame, until <paramref name="entries"/> exist in all, each new one with
+    /// slots for <paramref name="letters"/> letters: a layer that opens later takes them instead of making its own.
+    /// </summary>
+    public void KeepEntriesReady(int entries, int letters)
+    {
+        wantedEntries = Math.Max(wantedEntries, entries);
+        wantedLetters = Math.Max(wantedLetters, letters);
+        if (makingEntriesAhead || wordHintContainerTemplate == null || spareEntries.Count + wordHintContainers.Count >= wantedEntries)
+        {
+            return;
+        }
+        makingEntriesAhead = true;
+        // Run by the scene's own starter: the rows are hidden while another screen is shown.
+        RoutineStarter.Start(world, MakeEntriesAhead());
+    }
+
+    private int wantedEntries;
+    private int wantedLetters;
+    private bool makingEntriesAhead;
+    private RectTransform? spareParent;
+
+    private IEnumerator MakeEntriesAhead()
+    {
+        try
+        {
+            while (!IsDestroyed && wordHintContainerTemplate != null && spareEntries.Count + wordHintContainers.Count < wantedEntries)
+            {
+                yield return null;
+                if (spareParent == null)
+                {
+                    var holder = new GameObject(world, "spare_entries", transform);
+                    holder.SetActive(false);
+                    spareParent = holder.transform;
+                }
+                var entry = Instantiate(wordHintContainerTemplate, spareParent);
+                for (int i = 0; i < wantedLetters; i++)
+                {
+                    entry.RegisterWordHintTile();
+                }
+                entry.Reset();
+                spareEntries.Add(entry);
+            }
+        }
+        finally
+        {
+            makingEntriesAhead = false;
+        }
     }
 
     /// <summary>Builds the rows of one board layer from its words, in order, and keeps them as the next layer of rows.</summary>

@@ -4,6 +4,7 @@ using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
 using Glyphcomb.Game.board;
 using Glyphcomb.Game.core;
+using Glyphcomb.Game.hints;
 using Glyphcomb.Game.ui;
 
 namespace Glyphcomb.Game.screens;
@@ -97,19 +98,32 @@ public sealed class PackItem : ExpandableListItem<PackData>
     // so that starting one parses nothing on the frame.
     private void ReadAheadPlayableLevels()
     {
+        var game = GameManager.Instance;
         int layers = 0;
+        int words = 0;
+        int longest = 0;
         foreach (var item in levelItems)
         {
             if (item.gameObject.activeSelf && !item.isLocked && item.levelData != null)
             {
                 LayoutTexts.PrepareInBackground(world.Resources, LayoutFormat.ResourcePath(item.levelData.ID));
-                layers = Math.Max(layers, GameManager.Instance?.LayersOf(item.levelData.ID) ?? 0);
+                if (game != null)
+                {
+                    layers = Math.Max(layers, game.LayersOf(item.levelData.ID));
+                    var size = game.WordsOf(item.levelData.ID);
+                    words = Math.Max(words, size.Words);
+                    longest = Math.Max(longest, size.Longest);
+                }
             }
         }
-        // Their board layers are made ahead too, a frame at a time.
+        // Their board layers and answer rows are made ahead too, a frame at a time.
         if (GlyphcombContainerManager.Exists())
         {
             GlyphcombContainerManager.Instance!.KeepLayersReady(layers);
+        }
+        if (WordHintTileManager.Exists())
+        {
+            WordHintTileManager.Instance!.KeepEntriesReady(words, longest);
         }
     }
 
