@@ -125,32 +125,64 @@ public static class LevelStartBench
         }
     }
 
-    /// <summary>Allocation of the level list while a finger scrolls it, on the headless host.</summary>
+    /// <summary>
+    /// Allocation of the level list while a finger sweeps it to its end and back, on the headless host, after
+    /// one whole sweep (which may still make the rows it needs).
+    /// </summary>
     public static void SampleScroll(int frames, TextWriter output)
     {
         var host = new HeadlessHost(new HostOptions { DrawFrames = true });
         host.Build(GameScene.Build);
+        TakeTodaysGift(host);
         host.Advance(3.0);
+        // Sound off: the headless audio keeps a record of every click, which is the host's, not the game's.
+        GameManager.Instance!.dataInGame.muteSound = true;
+        Glyphcomb.Game.effects.SoundManager.Instance?.MuteSource(true);
         Glyphcomb.Game.ui.ScreenObjManager.Instance?.Show("levels");
         host.Advance(1.0);
-        host.Pointer(Glyphcomb.Engine.Input.PointerPhase.Down, 540f, 1100f);
-        for (int i = 0; i < 120; i++)
-        {
-            host.Pointer(Glyphcomb.Engine.Input.PointerPhase.Move, 540f, 1100f + 300f * MathF.Sin(i * 0.03f));
-            host.Step();
-        }
+        int sweepFrames = Sweep(host);
         using var sampler = new AllocationSampler();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        int done = 0;
+        while (done < frames)
         {
-            host.Pointer(Glyphcomb.Engine.Input.PointerPhase.Move, 540f, 1100f + 300f * MathF.Sin(i * 0.03f));
-            host.Step();
+            done += Sweep(host);
         }
-        output.WriteLine($"level list scrolling: {(GC.GetAllocatedBytesForCurrentThread() - a0) / (double)frames:0} B per frame over {frames} frames; sampled types:");
+        output.WriteLine($"level list scrolling: {(GC.GetAllocatedBytesForCurrentThread() - a0) / (double)done:0.0} B per frame over {done} frames (sweeps of {sweepFrames}); sampled types:");
         foreach (var pair in sampler.Ticks.OrderByDescending(p => p.Value).Take(12))
         {
             output.WriteLine($"  {pair.Value,5}  {pair.Key}");
         }
+    }
+
+    /// <summary>Six strokes up the screen and six down: the finger pushes the level list to its end and back. Returns the frames.</summary>
+    public static int Sweep(HeadlessHost host)
+    {
+        int frames = 0;
+        for (int stroke = 0; stroke < 12; stroke++)
+        {
+            float from = stroke < 6 ? 1600f : 500f;
+            float to = stroke < 6 ? 500f : 1600f;
+            host.Pointer(Glyphcomb.Engine.Input.PointerPhase.Down, 540f, from);
+            host.Step();
+            for (int f = 1; f <= 20; f++)
+            {
+                host.Pointer(Glyphcomb.Engine.Input.PointerPhase.Move, 540f, from + (to - from) * f / 20f);
+                host.Step();
+            }
+            host.Pointer(Glyphcomb.Engine.Input.PointerPhase.Up, 540f, to);
+            host.Step(30);
+            frames += 51;
+        }
+        return frames;
+    }
+
+    // Dates the daily gift today, so that its popup does not cover the screens being measured.
+    private static void TakeTodaysGift(HeadlessHost host)
+    {
+        var data = (GameManager.Instance ?? throw new InvalidOperationException("no game manager")).dataInGame;
+        var today = host.Clock.Now;
+        (data.dayGift, data.monthGift, data.yearGift) = (today.Day, today.Month, today.Year);
     }
 
     /// <summary>

@@ -62,9 +62,46 @@ public sealed class LevelData
     /// </summary>
     public bool KeepsProgressInMemory { get; set; }
 
-    public string ProgressKey => string.Format(CultureInfo.InvariantCulture, ProgressKeyFormat, ID);
+    public string ProgressKey
+    {
+        get
+        {
+            if (progressKey == null || keysId != ID)
+            {
+                MakeKeys();
+            }
+            return progressKey!;
+        }
+    }
 
-    public string CompletedKey => string.Format(CultureInfo.InvariantCulture, CompletedKeyFormat, ID);
+    public string CompletedKey
+    {
+        get
+        {
+            if (completedKey == null || keysId != ID)
+            {
+                MakeKeys();
+            }
+            return completedKey!;
+        }
+    }
+
+    // The keys are asked for whenever the level list binds a row, so they are made once per level number.
+    [NonSerialized]
+    private string? progressKey;
+
+    [NonSerialized]
+    private string? completedKey;
+
+    [NonSerialized]
+    private int keysId;
+
+    private void MakeKeys()
+    {
+        keysId = ID;
+        progressKey = string.Format(CultureInfo.InvariantCulture, ProgressKeyFormat, ID);
+        completedKey = string.Format(CultureInfo.InvariantCulture, CompletedKeyFormat, ID);
+    }
 
     public bool IsLevelCompleted => SavedText.ReadInt(Store, log!, CompletedKey) != 0;
 

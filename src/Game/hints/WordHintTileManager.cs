@@ -32,6 +32,9 @@ public sealed class WordHintTileManager : SingletonComponent<WordHintTileManager
     // Entries of earlier levels, hidden, to be taken before a new one is made.
     private readonly List<WordHintContainer> spareEntries = new();
 
+    /// <summary>How many hidden entries wait to be taken by the next rows.</summary>
+    public int SpareEntries => spareEntries.Count;
+
     /// <summary>Clears the rows of the previous level: rows back to the pool, entries destroyed.</summary>
     public void Reset()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
 using Glyphcomb.Game.core;
@@ -35,7 +34,7 @@ public sealed class LevelItem : MonoHandler
         isComplete = level.IsLevelCompleted;
         if (levelText != null)
         {
-            levelText.text = level.ID.ToString(CultureInfo.InvariantCulture);
+            levelText.text = NumberTexts.Of(level.ID);
         }
         int lastLevel = GameManager.Instance?.dataInGame.lastLevel ?? 1;
         isLocked = level.ID != lastLevel && !isComplete;

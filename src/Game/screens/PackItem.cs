@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Ui;
@@ -70,11 +69,11 @@ public sealed class PackItem : ExpandableListItem<PackData>
         int last = start + Math.Max(count, 1);
         if (startLevelText != null)
         {
-            startLevelText.text = first.ToString(CultureInfo.InvariantCulture);
+            startLevelText.text = NumberTexts.Of(first);
         }
         if (endLevelText != null)
         {
-            endLevelText.text = last.ToString(CultureInfo.InvariantCulture);
+            endLevelText.text = NumberTexts.Of(last);
         }
 
         // Each mark is set from its own condition, so a row recycled from another pack keeps no stale one.
