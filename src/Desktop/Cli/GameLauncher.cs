@@ -4,6 +4,7 @@ using Glyphcomb.Desktop.Scripting;
 using Glyphcomb.Desktop.Window;
 using Glyphcomb.Engine.Core;
 using Glyphcomb.Engine.Hosting;
+using Glyphcomb.Engine.Scene;
 using Glyphcomb.Engine.Storage;
 using Glyphcomb.Game.effects;
 using Glyphcomb.Game.scene;
@@ -38,26 +39,36 @@ public static class GameLauncher
         var log = CreateLog(dataDir, out var fileSink);
         using (fileSink)
         {
-            var window = WindowHost.TryOpen(Title, log, out string? error);
-            if (window == null)
+            if (!WindowHost.CanOpen(out string? error))
             {
                 Console.Error.WriteLine(error);
                 return 2;
             }
-            var store = SqliteSettingsStore.Open(dataDir, log);
-            StartupTrace.Mark("store open");
+            var clock = new SystemClock();
+            var platform = new Platform(log);
+            var serviceOptions = services.ServicesFor(dataDir);
+            var window = OpenWindowBeside(log, audio => WindowHost.TryOpen(Title, log, audio, out error), audio =>
+            {
+                var store = SqliteSettingsStore.Open(dataDir, log);
+                StartupTrace.Mark("store open");
+                services.Seed(store, scriptMode: false);
+                var world = DesktopWorld.Create(log, store, clock, new SeededRandom(), platform, audio);
+                DesktopWorld.Build(world, w => GameScene.Build(w, serviceOptions));
+                StartupTrace.Mark("scene built and awake");
+                return world;
+            }, out var world);
+            var store = world.Store;
+            if (window == null)
+            {
+                Console.Error.WriteLine(error);
+                (store as IDisposable)?.Dispose();
+                return 2;
+            }
             window.RememberPlacementIn(store);
             // Closing from a terminal (Ctrl+C, a desktop's log-out) ends the loop, so the window and saves close cleanly.
             bool stopRequested = false;
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; stopRequested = true; });
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; stopRequested = true; });
-            services.Seed(store, scriptMode: false);
-            var clock = new SystemClock();
-            var platform = new Platform(log);
-            var world = DesktopWorld.Create(log, store, clock, new SeededRandom(), platform, window.Audio);
-            var serviceOptions = services.ServicesFor(dataDir);
-            DesktopWorld.Build(world, w => GameScene.Build(w, serviceOptions));
-            StartupTrace.Mark("scene built and awake");
             log.Info($"Glyphcomb started; saves in {dataDir}");
             while (!window.ShouldClose && !platform.QuitRequested && !Volatile.Read(ref stopRequested))
             {
@@ -133,15 +144,16 @@ public static class GameLauncher
             StartupTrace.Mark("script read");
             var log = new Log();
             log.AddSink(new ConsoleLogSink());
-            var store = SqliteSettingsStore.Open(dataDir, log);
-            StartupTrace.Mark("store open");
-            services.Seed(store, scriptMode: true);
             var serviceOptions = services.ServicesFor(dataDir);
+            if (!headless)
+            {
+                return RunInWindow(actions, log, dataDir, services, now, seed, output, serviceOptions, size.Width, size.Height);
+            }
+            var store = SqliteSettingsStore.Open(dataDir, log);
+            services.Seed(store, scriptMode: true);
             try
             {
-                return headless
-                    ? RunHeadless(actions, log, store, now, seed, output, serviceOptions)
-                    : RunInWindow(actions, log, store, now, seed, output, serviceOptions, size.Width, size.Height);
+                return RunHeadless(actions, log, store, now, seed, output, serviceOptions);
             }
             finally
             {
@@ -180,31 +192,75 @@ public static class GameLauncher
         return true;
     }
 
-    private static int RunInWindow(IReadOnlyList<ScriptAction> actions, Log log, ISettingsStore store, DateTime? now, int? seed, string outDir, ServiceOptions services, int width, int height)
+    private static int RunInWindow(IReadOnlyList<ScriptAction> actions, Log log, string dataDir, ServiceHostOptions seeding, DateTime? now, int? seed, string outDir, ServiceOptions services, int width, int height)
     {
-        // A fixed size makes a script's screenshots the same on every machine.
-        var window = WindowHost.TryOpen(Title, log, width, height, out string? error);
-        if (window == null)
+        if (!WindowHost.CanOpen(out string? error))
         {
             Console.Error.WriteLine(error);
             return 2;
         }
-        try
+        var clock = new SystemClock();
+        if (now.HasValue)
         {
-            var clock = new SystemClock();
-            if (now.HasValue)
-            {
-                clock.SetNow(now.Value);
-            }
-            var world = DesktopWorld.Create(log, store, clock, new SeededRandom(seed ?? 1), new Platform(log), window.Audio);
+            clock.SetNow(now.Value);
+        }
+        // A fixed size makes a script's screenshots the same on every machine.
+        var window = OpenWindowBeside(log, audio => WindowHost.TryOpen(Title, log, width, height, audio, out error), audio =>
+        {
+            var store = SqliteSettingsStore.Open(dataDir, log);
+            StartupTrace.Mark("store open");
+            seeding.Seed(store, scriptMode: true);
+            var world = DesktopWorld.Create(log, store, clock, new SeededRandom(seed ?? 1), new Platform(log), audio);
             DesktopWorld.Build(world, w => GameScene.Build(w, services));
             StartupTrace.Mark("scene built and awake");
-            return Finish(new ScriptRunner(new WindowScriptHost(window, world, clock), Console.Out, outDir), actions, log);
+            return world;
+        }, out var world);
+        try
+        {
+            if (window == null)
+            {
+                Console.Error.WriteLine(error);
+                return 2;
+            }
+            try
+            {
+                return Finish(new ScriptRunner(new WindowScriptHost(window, world, clock), Console.Out, outDir), actions, log);
+            }
+            finally
+            {
+                window.Close();
+            }
         }
         finally
         {
-            window.Close();
+            (world.Store as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Opens the window while a worker opens the saves and builds and wakes the scene: neither needs the
+    /// other, and raylib takes about a third of a second to open a window. The sound device is opened first,
+    /// as the scene starts its music when it wakes. The world is handed back to this thread once built.
+    /// </summary>
+    private static WindowHost? OpenWindowBeside(Log log, Func<RaylibAudio, WindowHost?> openWindow, Func<RaylibAudio, World> buildWorld, out World world)
+    {
+        var audio = new RaylibAudio(log);
+        var building = Task.Run(() => buildWorld(audio));
+        WindowHost? window = null;
+        try
+        {
+            window = openWindow(audio);
+        }
+        finally
+        {
+            world = building.GetAwaiter().GetResult();
+            world.MakeCurrent();
+            if (window == null)
+            {
+                audio.Close();
+            }
+        }
+        return window;
     }
 
     private static int Finish(ScriptRunner runner, IReadOnlyList<ScriptAction> actions, Log log)

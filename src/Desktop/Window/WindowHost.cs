@@ -72,33 +72,55 @@ public sealed class WindowHost
     /// Opens the window sized to most of the primary monitor's height, portrait, or gives null and a message
     /// to show when there is no display to open it on.
     /// </summary>
-    public static WindowHost? TryOpen(string title, Log log, out string? error) => Open(title, log, 0, 0, out error);
+    public static WindowHost? TryOpen(string title, Log log, out string? error) => Open(title, log, 0, 0, null, out error);
+
+    /// <summary>
+    /// The same with a sound device opened beforehand (see <see cref="CanOpen"/>), so that the scene can be
+    /// built, its music started, on a worker while raylib opens the window.
+    /// </summary>
+    public static WindowHost? TryOpen(string title, Log log, RaylibAudio audio, out string? error) => Open(title, log, 0, 0, audio, out error);
 
     /// <summary>
     /// Opens the window at exactly this size (QA scripts, so screenshots match on every machine), or gives
     /// null and a message to show when there is no display to open it on.
     /// </summary>
-    public static WindowHost? TryOpen(string title, Log log, int width, int height, out string? error)
+    public static WindowHost? TryOpen(string title, Log log, int width, int height, out string? error) => TryOpen(title, log, width, height, null, out error);
+
+    /// <summary>The same with a sound device opened beforehand, or null to open it once the window is.</summary>
+    public static WindowHost? TryOpen(string title, Log log, int width, int height, RaylibAudio? audio, out string? error)
     {
         if (width <= 0 || height <= 0)
         {
             throw new ArgumentOutOfRangeException(nameof(width), "The window needs a positive width and height.");
         }
-        return Open(title, log, width, height, out error);
+        return Open(title, log, width, height, audio, out error);
     }
 
-    // The environment and the X display are checked first: raylib aborts the process when asked for a
-    // window it cannot make.
-    private static WindowHost? Open(string title, Log log, int width, int height, out string? error)
+    /// <summary>
+    /// Whether a window can be opened here (a display to connect to, no window open yet), or the message to
+    /// show; checked before anything else starts, as raylib aborts the process when asked for a window it
+    /// cannot make.
+    /// </summary>
+    public static bool CanOpen(out string? error)
     {
         if (windowOpen)
         {
             error = "The window is already open.";
-            return null;
+            return false;
         }
         if (!HasDisplay(Environment.GetEnvironmentVariable) || (OperatingSystem.IsLinux() && !X11DisplayProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"))))
         {
             error = NoDisplayMessage;
+            return false;
+        }
+        error = null;
+        return true;
+    }
+
+    private static WindowHost? Open(string title, Log log, int width, int height, RaylibAudio? audio, out string? error)
+    {
+        if (!CanOpen(out error))
+        {
             return null;
         }
         // The icon needs no window: it is painted on a worker while raylib opens the window.
@@ -131,9 +153,12 @@ public sealed class WindowHost
         StartupTrace.Mark("window icon set");
         var renderer = new RaylibRenderer(log, Path.Combine(AssetLocator.Find(), "fonts"));
         StartupTrace.Mark("renderer ready");
-        var audio = new RaylibAudio(log);
+        if (audio == null)
+        {
+            audio = new RaylibAudio(log);
+            StartupTrace.Mark("audio device open");
+        }
         RaylibLogBridge.Drain();
-        StartupTrace.Mark("audio device open");
         error = null;
         return new WindowHost(log, renderer, audio);
     }
