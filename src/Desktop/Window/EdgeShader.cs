@@ -52,6 +52,39 @@ internal static class EdgeShader
         }
         """;
 
+    private const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    private const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    /// <summary>
+    /// The shader of plain fills that need no edge (a screen's background): the vertex colour and nothing
+    /// else, the cheapest pixel software GL draws. Null (not logged) when refused: raylib's default does it.
+    /// </summary>
+    public static Shader? LoadFlat()
+    {
+        Shader shader = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+        return shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(shader) ? null : shader;
+    }
+
     /// <summary>The compiled shader, or null (logged) when the driver refuses it and raylib's default must do.</summary>
     public static Shader? Load(Log log)
     {

@@ -50,6 +50,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private readonly uint[] innerColor = new uint[4 * (MaxCornerSegments + 1)];
     private readonly Vector2[] radial = new Vector2[6];
     private readonly Shader? edgeShader;
+    private readonly Shader? flatShader;
     private readonly DrawQueue queue = new();
     private ShapedGlyph[] shaped = new ShapedGlyph[64];
     private CanvasViewport viewport;
@@ -62,8 +63,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     // The vertex colour last handed to rlgl (-1: unknown); most vertices repeat it, and each call costs.
     private long currentColor = -1;
-    // Whether the shape shader is the one in use (raylib's default draws everything else).
-    private bool shaderOn;
+    // The shader in use: raylib's default (null), the edge shader or the flat one.
+    private Shader? shaderInUse;
 
     static RaylibRenderer()
     {
@@ -87,6 +88,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         faces[(int)FontFace.Medium] = LoadFace(Path.Combine(fontsDirectory, TtfTextMeasurer.MediumFileName));
         faces[(int)FontFace.Bold] = LoadFace(Path.Combine(fontsDirectory, TtfTextMeasurer.BoldFileName));
         edgeShader = EdgeShader.Load(log);
+        flatShader = EdgeShader.LoadFlat();
         atlases = new SizeCache<GlyphAtlas>(AtlasCapacity, AtlasStableFrames, AtlasBuildsPerFrame, AtlasMaxStretch, BuildAtlas, static a => a.Unload(),
             static a => a.Bytes, AtlasBudgetBytes);
     }
@@ -114,7 +116,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         framebufferHeight = height;
         whiteTexture = Rlgl.GetTextureIdDefault();
         shapeKey = edgeShader == null ? whiteTexture : DrawQueue.ShapeKey;
-        shaderOn = false;
+        shaderInUse = null;
         queue.Clear();
         atlases.BeginFrame();
         currentColor = -1;
@@ -143,11 +145,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
-        if (shaderOn)
-        {
-            shaderOn = false;
-            Raylib.EndShaderMode();
-        }
+        UseShader(null);
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         if (clips.Depth != 0 && !unbalancedClipLogged)
@@ -383,6 +381,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (edgeShader is { } shader)
         {
             Raylib.UnloadShader(shader);
+        }
+        if (flatShader is { } flat)
+        {
+            Raylib.UnloadShader(flat);
         }
         for (int i = 0; i < faces.Length; i++)
         {
@@ -644,19 +646,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
         {
             uint texture = queue.KeyOf(b);
             bool shape = texture == DrawQueue.ShapeKey;
-            if (edgeShader is { } shader && shape != shaderOn)
-            {
-                shaderOn = shape;
-                if (shape)
-                {
-                    Raylib.BeginShaderMode(shader);
-                }
-                else
-                {
-                    Raylib.EndShaderMode();
-                }
-            }
             bool cover = texture == DrawQueue.CoverKey;
+            UseShader(shape ? edgeShader : cover ? flatShader : null);
             if (cover)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -685,6 +676,23 @@ public sealed unsafe class RaylibRenderer : IRenderer
             }
         }
         queue.Clear();
+    }
+
+    private void UseShader(Shader? shader)
+    {
+        if (shaderInUse?.Id == shader?.Id)
+        {
+            return;
+        }
+        shaderInUse = shader;
+        if (shader is { } s)
+        {
+            Raylib.BeginShaderMode(s);
+        }
+        else
+        {
+            Raylib.EndShaderMode();
+        }
     }
 
     private void SetColor(uint rgba)
