@@ -11,8 +11,8 @@ namespace Glyphcomb.Bench;
 
 /// <summary>
 /// Frame time of real scenes in the real window beside a bare loop that sends the renderer exactly the draw
-/// calls of the same frame (same primitives, soft edges and text path) without the game's update, layout and
-/// scene walk. Both run uncapped in the same window, in alternating blocks, so a machine that drifts between
+/// calls of the scene's own frames (same primitives, soft edges and text path, frame by frame) without the
+/// game's update, layout and scene walk. Both run uncapped in the same window, in alternating blocks, so a machine that drifts between
 /// a fast and a slow speed moves both sides of every pair alike.
 /// </summary>
 public static class WindowBench
@@ -70,12 +70,18 @@ public static class WindowBench
             window.SaveScreenshot(Path.Combine(shotsDir, FileName(scene.Name) + ".png"));
         }
 
-        // The bare loop's frame is the scene's frame as it stands after warming up.
-        var recorder = new DrawRecorder();
-        world.Draw(recorder);
+        // The bare loop's frames are the scene's own, recorded one by one as it goes on after warming up, so a
+        // scene that moves (coins flying, a list scrolling) is replayed moving, not frozen in one frame.
+        var recorded = new DrawRecorder[block];
+        for (int i = 0; i < block; i++)
+        {
+            SceneFrame(window, world, scene, frame++);
+            recorded[i] = new DrawRecorder();
+            world.Draw(recorded[i]);
+        }
         for (int i = 0; i < WarmFrames; i++)
         {
-            BareFrame(window, recorder);
+            BareFrame(window, recorded[i % block]);
         }
 
         var sceneTimes = new List<double>(pairs * block);
@@ -109,7 +115,7 @@ public static class WindowBench
                     for (int i = 0; i < block; i++)
                     {
                         long t0 = Stopwatch.GetTimestamp();
-                        BareFrame(window, recorder);
+                        BareFrame(window, recorded[i]);
                         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                         bareTimes.Add(ms);
                         bareBlock += ms;
