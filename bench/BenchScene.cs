@@ -13,7 +13,8 @@ namespace Glyphcomb.Bench;
 /// One screen the benchmark measures: how its world is built, the script that brings it to the moment
 /// measured, and what input (if any) keeps arriving while it is measured.
 /// </summary>
-public sealed record BenchScene(string Name, Action<World> Build, string SavedData, string Script, Action<World, int>? EachFrame = null)
+public sealed record BenchScene(string Name, Action<World> Build, string SavedData, string Script, Action<World, int>? EachFrame = null,
+    int WarmFrames = WindowBench.WarmFrames)
 {
     public static IReadOnlyList<BenchScene> All { get; } =
     [
@@ -40,9 +41,11 @@ public sealed record BenchScene(string Name, Action<World> Build, string SavedDa
                 }
                 else if (frame > 40)
                 {
-                    world.Input.QueuePointer(PointerPhase.Move, new Vector2(540f, 1100f + 300f * MathF.Sin((frame - 40) * 0.03f)));
+                    world.Input.QueuePointer(PointerPhase.Move, new Vector2(540f, 1100f + 300f * MathF.Sin((frame - 40) * ScrollStep)));
                 }
-            }),
+            },
+            // Warmed up over one whole sweep after the press, so the rows it needs are made before measuring.
+            WarmFrames: 40 + (int)MathF.Ceiling(2f * MathF.PI / ScrollStep) + 1),
         new("win popup", GameScene.Build, "", Play + """
             {"do":"wait","s":3}
             {"do":"trace","word":"SAPI"}
@@ -51,6 +54,9 @@ public sealed record BenchScene(string Name, Action<World> Build, string SavedDa
             {"do":"wait","s":2.2}
             """),
     ];
+
+    // Radians of the list's sweep per frame: one sweep up and down takes about 210 frames.
+    private const float ScrollStep = 0.03f;
 
     // The game opens on the menu; its play button starts the newest unlocked level.
     private const string Play = """

@@ -60,7 +60,7 @@ public static class WindowBench
             throw new InvalidOperationException($"{scene.Name}: the set-up script failed: {failure}");
         }
         int frame = 0;
-        for (int i = 0; i < WarmFrames; i++)
+        for (int i = 0; i < scene.WarmFrames; i++)
         {
             SceneFrame(window, world, scene, frame++);
         }
