@@ -22,8 +22,9 @@ public static class LevelStartBench
         && board.TakesTouches();
 
     /// <summary>
-    /// Starts <paramref name="level"/> after playing <paramref name="previous"/> for a while (0: straight from
-    /// the level the game opens on, with another level started once before so the process is warm).
+    /// Starts <paramref name="level"/> after playing <paramref name="previous"/> for a while; with 0 another level
+    /// is played first (so the process is warm) and the level is then picked from the level list; with -1 it
+    /// is started straight after that other level.
     /// </summary>
     public static LevelStartReport Run(int level, TextWriter output, int previous)
     {
@@ -33,8 +34,9 @@ public static class LevelStartBench
         // Once round first so the figures are of a warm process, as in play, not of the JIT.
         Start(host, previous > 0 ? previous : level == 2 ? 3 : 2);
         host.Advance(6.0);
-        // Without a level played before it, the level is picked from the level list, as a player does.
-        var item = previous > 0 ? null : PickFromList(host, level);
+        // Without a level played before it, the level is picked from the level list, as a player does;
+        // with a previous level of -1 it is started straight away, read ahead by nothing (as a daily challenge is).
+        var item = previous != 0 ? null : PickFromList(host, level);
 
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
@@ -77,7 +79,9 @@ public static class LevelStartBench
         double steadyBytes = (GC.GetAllocatedBytesForCurrentThread() - s0) / (double)steady;
 
         var report = new LevelStartReport(level, callMs, callBytes, frameMs[worstTime], worstTime, frameBytes[worstBytes], worstBytes, steadyMs, steadyBytes, opened);
-        output.WriteLine($"level start {level} ({(previous > 0 ? "after " + previous.ToString(System.Globalization.CultureInfo.InvariantCulture) : "picked from the level list")}): the call {callMs:0.00} ms, {callBytes / 1024.0:0} KB; worst frame after it {report.WorstFrameMs:0.00} ms (frame {worstTime}), most allocated {report.MostFrameBytes / 1024.0:0.0} KB (frame {worstBytes}); board open at frame {opened}; steady {steadyMs:0.000} ms, {steadyBytes:0} B per frame");
+        string how = previous > 0 ? "after " + previous.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : previous < 0 ? "started straight after another level" : "picked from the level list";
+        output.WriteLine($"level start {level} ({how}): the call {callMs:0.00} ms, {callBytes / 1024.0:0} KB; worst frame after it {report.WorstFrameMs:0.00} ms (frame {worstTime}), most allocated {report.MostFrameBytes / 1024.0:0.0} KB (frame {worstBytes}); board open at frame {opened}; steady {steadyMs:0.000} ms, {steadyBytes:0} B per frame");
         return report;
     }
 

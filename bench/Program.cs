@@ -1,7 +1,7 @@
 using Glyphcomb.Bench;
 
 // Usage: glyphcomb-bench headless [frames] | game [frames] | window [pairs] [block] [WxH] | shots DIR [WxH]
-//        | levelstart [level] [previous] | allocs [level] [frames] | startallocs [level] [rounds] | memory [minutes] | report [--baseline OLD.json] [--memory-minutes M] [--pairs N] [--json OUT.json] [--docs DIR]
+//        | levelstart [level] [previous: a level played before it; 0 picks it from the level list, -1 starts it unread] | allocs [level] [frames] | startallocs [level] [rounds] | memory [minutes] | report [--baseline OLD.json] [--memory-minutes M] [--pairs N] [--json OUT.json] [--docs DIR]
 //        | render RESULTS.json [--baseline OLD.json] [--docs DIR]
 string mode = args.Length > 0 ? args[0] : "headless";
 int Int(int index, int fallback) => args.Length > index && int.TryParse(args[index], out int n) ? n : fallback;
