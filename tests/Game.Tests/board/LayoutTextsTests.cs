@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Glyphcomb.Game.Tests.board;
 
-[Collection(LayoutStoreCollection.Name)]
+[Collection(SharedCachesCollection.Name)]
 public sealed class LayoutTextsTests
 {
     private static readonly string[][] Groups =

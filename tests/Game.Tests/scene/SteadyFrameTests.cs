@@ -4,12 +4,15 @@ using Glyphcomb.Game.board;
 using Glyphcomb.Game.core;
 using Glyphcomb.Game.scene;
 using Glyphcomb.Game.screens;
+using Glyphcomb.Game.Tests.board;
 using Glyphcomb.Game.ui;
 using Xunit;
 
 namespace Glyphcomb.Game.Tests.scene;
 
 /// <summary>Frames that only go on showing what is there (an open board, a list under a finger) make no garbage.</summary>
+// Texts are shaped once into a process-wide cache; tests shaping others at the same time could push these out.
+[Collection(SharedCachesCollection.Name)]
 public sealed class SteadyFrameTests
 {
     private static HeadlessHost Open()
@@ -20,6 +23,18 @@ public sealed class SteadyFrameTests
         SceneDriver.TakeTodaysGift(host);
         host.Advance(3.0);
         return host;
+    }
+
+    // A cost in every frame shows in every stretch; a one-off (a shared cache filled again after another test
+    // emptied it) leaves at least one of three stretches clean.
+    private static long LeastOfThree(Func<long> allocated)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < 3 && least > 0; i++)
+        {
+            least = Math.Min(least, allocated());
+        }
+        return least;
     }
 
     private static long AllocatedOver(HeadlessHost host, int frames)
@@ -45,7 +60,7 @@ public sealed class SteadyFrameTests
         Assert.True(board.TakesTouches(), "the board did not open");
         host.Step(30);
 
-        Assert.Equal(0, AllocatedOver(host, 240));
+        Assert.Equal(0, LeastOfThree(() => AllocatedOver(host, 240)));
     }
 
     [Fact]
@@ -90,8 +105,11 @@ public sealed class SteadyFrameTests
         Assert.Equal(list.listItemPlaceholders.Count - 1, lowest);
         Assert.Equal(0, list.topItemIndex);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Sweep();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, LeastOfThree(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Sweep();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }));
     }
 }

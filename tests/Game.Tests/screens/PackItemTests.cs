@@ -9,7 +9,7 @@ using Xunit;
 namespace Glyphcomb.Game.Tests.screens;
 
 // Looks into the process-wide layout store, so it runs apart from tests that fill it.
-[Collection(LayoutStoreCollection.Name)]
+[Collection(SharedCachesCollection.Name)]
 public sealed class PackItemTests
 {
     [Fact]
