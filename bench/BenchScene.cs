@@ -28,7 +28,12 @@ public sealed record BenchScene(string Name, Action<World> Build, string SavedDa
             {"do":"pointer","phase":"down","x":540,"y":1240}
             {"do":"frames","n":5}
             """, Drag),
-        new("level 140 board", GameScene.Build, "\"lastLevel\":140,", Play + """{"do":"wait","s":5}"""),
+        // From level 20 on the menu opens with the rating prompt, which is put away before the play button is pressed.
+        new("level 140 board", GameScene.Build, "\"lastLevel\":140,", """
+            {"do":"wait","s":1}
+            {"do":"click","target":"Nanti"}
+
+            """ + Play + """{"do":"wait","s":10}"""),
         new("level list, scrolling", GameScene.Build, "", """{"do":"wait","s":3}""", (world, frame) =>
             {
                 if (frame == 0)
