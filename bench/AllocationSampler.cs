@@ -40,6 +40,12 @@ public sealed class AllocationSampler : EventListener
         }
         int index = e.PayloadNames?.IndexOf("TypeName") ?? -1;
         string type = index >= 0 ? e.Payload[index] as string ?? "?" : "?";
+        // Large objects (kind 1) live until a full collection: they are told apart.
+        int kind = e.PayloadNames?.IndexOf("AllocationKind") ?? -1;
+        if (kind >= 0 && e.Payload[kind] is uint k && k == 1)
+        {
+            type = "large " + type;
+        }
         lock (ticks)
         {
             ticks[type] = ticks.GetValueOrDefault(type) + 1;

@@ -73,7 +73,14 @@ public static class MemoryBench
                 if (verbose)
                 {
                     var info = GC.GetGCMemoryInfo();
-                    output.WriteLine($"memory {watch.Elapsed.TotalSeconds:0}s: resident {parts}; heap {samples[^1].HeapMb:0.0} MB, {GC.GetTotalAllocatedBytes() / 1048576.0:0} MB allocated in all, GC committed {info.TotalCommittedBytes / 1048576.0:0.0} MB after GC {info.Index} ({GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}), {window.Renderer.SpriteTextureCount} sprite textures, atlases {window.Renderer.DescribeAtlases()}, {log.Entries.Count} log lines, {levels} levels");
+                    var generations = info.GenerationInfo;
+                    var sizes = new System.Text.StringBuilder();
+                    for (int g = 0; g < generations.Length; g++)
+                    {
+                        sizes.Append(g == 0 ? "" : " ").Append(g < 3 ? $"gen{g}" : g == 3 ? "LOH" : "POH")
+                            .Append($" {generations[g].SizeAfterBytes / 1048576.0:0.0}/{generations[g].FragmentationAfterBytes / 1048576.0:0.0}");
+                    }
+                    output.WriteLine($"memory {watch.Elapsed.TotalSeconds:0}s: resident {parts}; heap {samples[^1].HeapMb:0.0} MB, {GC.GetTotalAllocatedBytes() / 1048576.0:0} MB allocated in all, GC committed {info.TotalCommittedBytes / 1048576.0:0.0} MB after GC {info.Index} ({GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; size/free after it, MB: {sizes}), {window.Renderer.SpriteTextureCount} sprite textures, atlases {window.Renderer.DescribeAtlases()}, {log.Entries.Count} log lines, {levels} levels");
                 }
             }
             void Do(string line)

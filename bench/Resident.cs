@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Glyphcomb.Bench;
 
@@ -53,11 +52,6 @@ public static class Resident
         {
             return null;
         }
-        // Every managed object lies in the GC's one reserved range: find it from one pinned object's address.
-        var pin = GCHandle.Alloc(Probe, GCHandleType.Pinned);
-        ulong inHeap = (ulong)pin.AddrOfPinnedObject();
-        pin.Free();
-
         var text = new ReadOnlySpan<byte>(smaps, 0, length);
         int count = 0;
         while (!text.IsEmpty)
@@ -83,19 +77,15 @@ public static class Resident
             }
             maps[count++] = new Mapping { Start = start, End = end, Kind = Classify(path), RssKb = 0 };
         }
-        var (heapStart, heapEnd) = AnonymousRun(count, inHeap);
-        long total = 0, gl = 0, runtime = 0, managed = 0, native = 0, files = 0;
+        long total = 0, gl = 0, runtime = 0, anonymous = 0, files = 0;
         for (int i = 0; i < count; i++)
         {
             ref readonly Mapping m = ref maps[i];
             total += m.RssKb;
             switch (m.Kind)
             {
-                case MappingKind.Anonymous when m.Start >= heapStart && m.Start < heapEnd:
-                    managed += m.RssKb;
-                    break;
                 case MappingKind.Anonymous or MappingKind.Special:
-                    native += m.RssKb;
+                    anonymous += m.RssKb;
                     break;
                 case MappingKind.GlDriver:
                     gl += m.RssKb;
@@ -108,6 +98,10 @@ public static class Resident
                     break;
             }
         }
+        // The GC's regions share anonymous mappings with malloc's (the kernel merges neighbours), so its own
+        // count of what it has committed, all of which it has touched, stands for the managed heap.
+        long managed = Math.Min(anonymous, GC.GetGCMemoryInfo().TotalCommittedBytes / 1024);
+        long native = anonymous - managed;
         static double Mb(long kb) => kb / 1024.0;
         return new ResidentBreakdown(Mb(total), Mb(gl), Mb(runtime), Mb(managed), Mb(native), Mb(files));
     }
@@ -129,7 +123,6 @@ public static class Resident
         public long RssKb;
     }
 
-    private static readonly byte[] Probe = new byte[16];
     private static readonly byte[][] GlDriverBytes = GlDriverNames.Select(n => System.Text.Encoding.UTF8.GetBytes(n)).ToArray();
     private static readonly byte[][] RuntimeBytes = RuntimeNames.Select(n => System.Text.Encoding.UTF8.GetBytes(n)).ToArray();
     private static readonly byte[] RuntimeRoot = System.Text.Encoding.UTF8.GetBytes(FindRuntimeRoot());
@@ -252,33 +245,5 @@ public static class Resident
             }
         }
         return MappingKind.File;
-    }
-
-    /// <summary>The contiguous run of anonymous mappings holding an address (the GC reserves, then commits inside it).</summary>
-    private static (ulong Start, ulong End) AnonymousRun(int count, ulong address)
-    {
-        int at = -1;
-        for (int i = 0; i < count; i++)
-        {
-            if (maps[i].Start <= address && address < maps[i].End)
-            {
-                at = i;
-                break;
-            }
-        }
-        if (at < 0 || maps[at].Kind != MappingKind.Anonymous)
-        {
-            return (0, 0);
-        }
-        int first = at, last = at;
-        while (first > 0 && maps[first - 1].Kind == MappingKind.Anonymous && maps[first - 1].End == maps[first].Start)
-        {
-            first--;
-        }
-        while (last + 1 < count && maps[last + 1].Kind == MappingKind.Anonymous && maps[last + 1].Start == maps[last].End)
-        {
-            last++;
-        }
-        return (maps[first].Start, maps[last].End);
     }
 }

@@ -3,7 +3,7 @@ namespace Glyphcomb.Bench;
 /// <summary>
 /// Where the resident memory of the process lies, by mapping: the software GL driver's files (llvmpipe's
 /// LLVM and its libraries, and the frame shared with the X server), the .NET runtime's files and JIT code,
-/// the managed heap's range, the native heap (malloc's and every other anonymous mapping: GL textures,
+/// the managed heap (what the GC has committed), the native heap (malloc's and every other anonymous mapping: GL textures,
 /// thread stacks, raylib's and HarfBuzz's buffers) and the rest of the files (the game's assemblies,
 /// raylib, HarfBuzz, X11, libc).
 /// </summary>

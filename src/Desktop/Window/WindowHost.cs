@@ -42,6 +42,7 @@ public sealed class WindowHost
     private readonly Log log;
     private World? lastWorld;
     private readonly bool[] keysHeld = new bool[Keys.Length];
+    private readonly HeapKeeper heapKeeper = new();
     private bool pointerHeld;
     private Vector2 lastMouse;
     private bool closed;
@@ -362,6 +363,7 @@ public sealed class WindowHost
         Raylib.BeginDrawing();
         DrawInto(world);
         Raylib.EndDrawing();
+        heapKeeper.Tick(Raylib.GetTime());
         Audio.Update();
         RaylibLogBridge.Drain();
         if (!firstFrameShown)
