@@ -13,6 +13,7 @@ public static class DesktopWorld
 {
     public static World Create(Log log, ISettingsStore store, IClock clock, IRandom random, IPlatform platform, IAudioBackend audio)
     {
+        StartupTrace.Mark("making the world");
         string assets = AssetLocator.Find();
         var measurer = TtfTextMeasurer.FromFolder(Path.Combine(assets, "fonts"), out string? fontError);
         if (fontError != null)
@@ -42,6 +43,7 @@ public static class DesktopWorld
         try
         {
             builder(world);
+            StartupTrace.Mark("scene built");
             // Before anything wakes, so the pictures are made while the scene's components start.
             SpritePrefetch.Start(world.Root);
         }

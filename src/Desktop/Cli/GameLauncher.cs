@@ -49,9 +49,7 @@ public static class GameLauncher
             var serviceOptions = services.ServicesFor(dataDir);
             var window = OpenWindowBeside(log, audio => WindowHost.TryOpen(Title, log, audio, out error), audio =>
             {
-                var store = SqliteSettingsStore.Open(dataDir, log);
-                StartupTrace.Mark("store open");
-                services.Seed(store, scriptMode: false);
+                var store = OpenSaves(dataDir, log, services, scriptMode: false);
                 var world = DesktopWorld.Create(log, store, clock, new SeededRandom(), platform, audio);
                 DesktopWorld.Build(world, w => GameScene.Build(w, serviceOptions));
                 StartupTrace.Mark("scene built and awake");
@@ -199,6 +197,7 @@ public static class GameLauncher
             Console.Error.WriteLine(error);
             return 2;
         }
+        StartupTrace.Mark("display found");
         var clock = new SystemClock();
         if (now.HasValue)
         {
@@ -207,9 +206,7 @@ public static class GameLauncher
         // A fixed size makes a script's screenshots the same on every machine.
         var window = OpenWindowBeside(log, audio => WindowHost.TryOpen(Title, log, width, height, audio, out error), audio =>
         {
-            var store = SqliteSettingsStore.Open(dataDir, log);
-            StartupTrace.Mark("store open");
-            seeding.Seed(store, scriptMode: true);
+            var store = OpenSaves(dataDir, log, seeding, scriptMode: true);
             var world = DesktopWorld.Create(log, store, clock, new SeededRandom(seed ?? 1), new Platform(log), audio);
             DesktopWorld.Build(world, w => GameScene.Build(w, services));
             StartupTrace.Mark("scene built and awake");
@@ -237,14 +234,24 @@ public static class GameLauncher
         }
     }
 
+    // The saves are opened, and the service answers seeded, on one more worker while the scene is built.
+    private static OpeningStore OpenSaves(string dataDir, Log log, ServiceHostOptions seeding, bool scriptMode) => OpeningStore.Start(() =>
+    {
+        var store = SqliteSettingsStore.Open(dataDir, log);
+        StartupTrace.Mark("store open");
+        seeding.Seed(store, scriptMode);
+        return store;
+    });
+
     /// <summary>
-    /// Opens the window while a worker opens the saves and builds and wakes the scene: neither needs the
+    /// Opens the window while workers open the saves and build and wake the scene: neither needs the
     /// other, and raylib takes about a third of a second to open a window. The sound device is opened first,
     /// as the scene starts its music when it wakes. The world is handed back to this thread once built.
     /// </summary>
     private static WindowHost? OpenWindowBeside(Log log, Func<RaylibAudio, WindowHost?> openWindow, Func<RaylibAudio, World> buildWorld, out World world)
     {
         var audio = new RaylibAudio(log);
+        StartupTrace.Mark("audio device open");
         var building = Task.Run(() => buildWorld(audio));
         WindowHost? window = null;
         try
