@@ -5,7 +5,8 @@ namespace Glyphcomb.Desktop.Window;
 /// the last one. The game allocates little, so full collections come rarely by themselves, while every
 /// level's objects outlive a few small collections and then die in the old generation, and pictures made
 /// and let go die among the large objects: both are only reclaimed by a full collection. A background one
-/// runs beside the frames, with pauses of a fraction of a millisecond. Checked once a second, without allocating.
+/// runs beside the frames, with pauses of a fraction of a millisecond; the native heap's free pages are given
+/// back at the same time. Checked once a second, without allocating.
 /// </summary>
 internal sealed class HeapKeeper
 {
@@ -21,7 +22,12 @@ internal sealed class HeapKeeper
 
     public HeapKeeper()
         : this(static () => GC.GetTotalMemory(false), static () => GC.CollectionCount(2),
-            static () => GC.Collect(2, GCCollectionMode.Forced, blocking: false))
+            static () =>
+            {
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                // malloc's free pages go back too, off the frame: trimming takes a millisecond or so.
+                System.Threading.ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeHeap.Trim(), null);
+            })
     {
     }
 

@@ -20,6 +20,8 @@ internal static unsafe class NativeHeap
     internal const int Arenas = 2;
 
     private static bool configured;
+    private static delegate* unmanaged[Cdecl]<nuint, int> mallocTrim;
+    private static bool trimLooked;
 
     /// <summary>True when glibc took both settings (once per process; before the window starts its threads).</summary>
     public static bool Configure()
@@ -34,8 +36,26 @@ internal static unsafe class NativeHeap
             return false;
         }
         var mallopt = (delegate* unmanaged[Cdecl]<int, int, int>)export;
+        if (NativeLibrary.TryGetExport(library, "malloc_trim", out var trim))
+        {
+            mallocTrim = (delegate* unmanaged[Cdecl]<nuint, int>)trim;
+        }
+        trimLooked = true;
         // mallopt answers 1 when it took the setting.
         configured = mallopt(ArenaMaxOption, Arenas) == 1 & mallopt(MmapThresholdOption, MmapThreshold) == 1;
         return configured;
+    }
+
+    /// <summary>
+    /// Gives the free pages inside malloc's heaps back to the system (glibc only; false elsewhere), so what
+    /// fragments there between long-lived blocks does not stay resident.
+    /// </summary>
+    public static bool Trim()
+    {
+        if (!trimLooked)
+        {
+            Configure();
+        }
+        return mallocTrim != null && mallocTrim(0) == 1;
     }
 }

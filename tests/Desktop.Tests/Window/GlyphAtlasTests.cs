@@ -15,7 +15,7 @@ public sealed unsafe class GlyphAtlasTests
     [InlineData(TtfTextMeasurer.MediumFileName, 21)]
     [InlineData(TtfTextMeasurer.BoldFileName, 48)]
     [InlineData(TtfTextMeasurer.BoldFileName, 128)]
-    public void Every_glyph_quad_is_bordered_by_clear_texels_around_its_ink(string file, int pixelSize)
+    public void EveryGlyphQuadIsBorderedByClearTexelsAroundItsInk(string file, int pixelSize)
     {
         using var face = FaceGlyphs.Load(Path.Combine(AssetLocator.Find(), "fonts", file), out string? error) ?? throw new InvalidOperationException(error);
 

@@ -17,7 +17,7 @@ public class HeapKeeperTests
     [InlineData(7, 0)]
     [InlineData(8, 1)]
     [InlineData(30, 1)]
-    public void A_background_full_collection_is_asked_for_once_the_heap_has_grown_by_8_MB_since_the_last(int growthMb, int expected)
+    public void ABackgroundFullCollectionIsAskedForOnceTheHeapHasGrownBy8MbSinceTheLast(int growthMb, int expected)
     {
         var keeper = Make();
         keeper.Tick(0);
@@ -31,7 +31,7 @@ public class HeapKeeperTests
     }
 
     [Fact]
-    public void The_heap_is_looked_at_once_a_second_and_growth_counts_from_the_latest_full_collection()
+    public void TheHeapIsLookedAtOnceASecondAndGrowthCountsFromTheLatestFullCollection()
     {
         var keeper = Make();
         keeper.Tick(0);
