@@ -13,6 +13,9 @@ public static class LevelStartBench
 {
     public const int FramesAfter = 240;
 
+    /// <summary>The wall-clock time from one frame of a level start to the next, as the window's are paced.</summary>
+    public static readonly TimeSpan FramePeriod = TimeSpan.FromSeconds(1.0 / 60.0);
+
     /// <summary>A board that has not opened after this many frames is measured as it stands.</summary>
     public const int MaxFramesAfter = 3600;
 
@@ -63,6 +66,12 @@ public static class LevelStartBench
             host.Step();
             frameMs.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - b);
+            // Frames come at sixty a second, as in the window, so work read on a worker meanwhile has its real time.
+            var rest = FramePeriod - Stopwatch.GetElapsedTime(t);
+            if (rest > TimeSpan.Zero)
+            {
+                System.Threading.Thread.Sleep(rest);
+            }
             if (opened < 0 && BoardOpen())
             {
                 opened = i;

@@ -111,9 +111,10 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         {
             Timer.Schedule(this, 0.1f, () => gameState = GameState.MAKE_LEVEL_POSITION);
         }
-        else
+        else if (Level.Level is { } level)
         {
-            LoadLayout();
+            // Read on a worker from now, unless read ahead already; the layers are built from it from the next frame.
+            LayoutTexts.PrepareInBackground(world.Resources, LayoutFormat.ResourcePath(level.ID));
         }
         StartCoroutine(SetUpGlyphcombContainer());
     }
@@ -168,30 +169,28 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
         var groups = Level.WordGroups;
         log.Info("GetAllWordsInLevel " + groups.Count.ToString(CultureInfo.InvariantCulture));
         bool authoring = AuthoringMode;
-        var texts = new List<string>(groups.Count);
-        for (int i = 0; i < groups.Count; i++)
-        {
-            texts.Add(authoring ? string.Empty : CompleteLayerText(i, groups[i]));
-        }
         if (!authoring)
         {
             // Nothing of a parked layer shows before the layers report in, so they are built a few a frame
             // until then rather than all in the frame the level starts; the report comes when it always did.
             layersToBuild.Clear();
             nextLayerToBuild = 0;
-            for (int i = 0; i < groups.Count; i++)
-            {
-                layersToBuild.Add(new LayerToBuild(texts[i], groups[i]));
-            }
+            layersPrepared = false;
             Timer.Schedule(this, GlyphcombContainer.LOAD_REPORT_DELAY, reportLayersBuilt ??= ReportLayersBuilt);
-            // The frame the level starts in has the new screen to lay out and draw; the building starts on the next.
+            // The frame the level starts in has the new screen to lay out and draw; the layout is taken and the
+            // building starts on the next.
             int perFrame = Math.Max(1, (groups.Count + LayerBuildFrames - 1) / LayerBuildFrames);
             do
             {
                 yield return null;
             }
-            while (BuildLayers(perFrame));
+            while (!PrepareLayersToBuild(mayWait: false) || BuildLayers(perFrame));
             yield break;
+        }
+        var texts = new List<string>(groups.Count);
+        for (int i = 0; i < groups.Count; i++)
+        {
+            texts.Add(string.Empty);
         }
         for (int i = 0; i < groups.Count; i++)
         {
@@ -219,9 +218,32 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
 
     private readonly List<LayerToBuild> layersToBuild = new();
     private int nextLayerToBuild;
+    private bool layersPrepared;
     private Timer.Task? reportLayersBuilt;
 
     private readonly record struct LayerToBuild(string Text, List<WordData> Group);
+
+    // Takes the layout and completes every layer's text, once a level; false, without
+    // <paramref name="mayWait"/>, while the layout's read is still under way on its worker.
+    private bool PrepareLayersToBuild(bool mayWait)
+    {
+        if (layersPrepared)
+        {
+            return true;
+        }
+        if (!mayWait && Level.Level is { } level && LayoutTexts.IsReading(world.Resources, LayoutFormat.ResourcePath(level.ID)))
+        {
+            return false;
+        }
+        layersPrepared = true;
+        LoadLayout();
+        var groups = Level.WordGroups;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            layersToBuild.Add(new LayerToBuild(CompleteLayerText(i, groups[i]), groups[i]));
+        }
+        return true;
+    }
 
     // Builds up to count layers still waiting, parked; true while some are left.
     private bool BuildLayers(int count)
@@ -247,6 +269,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
     // The layers report in together, as built layers always have: any still waiting (at a low frame rate) are built first.
     private void ReportLayersBuilt()
     {
+        PrepareLayersToBuild(mayWait: true);
         BuildLayers(int.MaxValue);
         layersToBuild.Clear();
         nextLayerToBuild = 0;
@@ -433,6 +456,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
     {
         layersToBuild.Clear();
         nextLayerToBuild = 0;
+        layersPrepared = true;
         glyphcombContainersInLevel.Clear();
         glyphcombSelectedContainer.Clear();
         countLoadSuccess = 0;

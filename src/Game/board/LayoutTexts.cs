@@ -209,6 +209,15 @@ public static class LayoutTexts
         return list;
     }
 
+    /// <summary>Whether a read-ahead of the resource is still under way, so that taking its layers now would wait.</summary>
+    public static bool IsReading(ITextResources resources, string path)
+    {
+        lock (Gate)
+        {
+            return Find(resources, path) is { } known && !known.Value.Reading.IsCompleted;
+        }
+    }
+
     private static LinkedListNode<Owner>? Find(ITextResources resources, string path)
     {
         for (var node = ReadAhead.First; node != null; node = node.Next)

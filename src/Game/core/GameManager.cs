@@ -489,6 +489,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         {
             ListenTo(board);
             board.SetUp(LevelInPlayNow());
+            // The next level's layers are made ahead while this one plays, should it need more.
+            board.KeepLayersReady(LayersOf(current.ID + 1));
         }
         if (WordHintTileManager.Instance is { } rows)
         {
