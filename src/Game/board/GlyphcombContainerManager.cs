@@ -176,6 +176,7 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
             layersToBuild.Clear();
             nextLayerToBuild = 0;
             layersPrepared = false;
+            layersStartedAt = world.Time.timeAsDouble;
             Timer.Schedule(this, GlyphcombContainer.LOAD_REPORT_DELAY, reportLayersBuilt ??= ReportLayersBuilt);
             // The frame the level starts in has the new screen to lay out and draw; the layout is taken and the
             // building starts on the next.
@@ -219,6 +220,10 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
     private readonly List<LayerToBuild> layersToBuild = new();
     private int nextLayerToBuild;
     private bool layersPrepared;
+    private bool buildingLevelLayers;
+
+    // When the level's layers would all have been built at once: the end of the frame the level started in.
+    private double layersStartedAt;
     private Timer.Task? reportLayersBuilt;
 
     private readonly record struct LayerToBuild(string Text, List<WordData> Group);
@@ -259,7 +264,15 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
                 return false;
             }
             glyphcombContainersInLevel.Add(layer);
-            layer.Setup(next.Text, next.Group, 0, reportWhenBuilt: false);
+            buildingLevelLayers = true;
+            try
+            {
+                layer.Setup(next.Text, next.Group, 0, reportWhenBuilt: false);
+            }
+            finally
+            {
+                buildingLevelLayers = false;
+            }
             layer.transform.position = ParkingPosition;
             FitLayer(layer);
         }
@@ -407,7 +420,9 @@ public sealed class GlyphcombContainerManager : SingletonComponent<GlyphcombCont
     public void RemoveGlyphcombContainerInLevel(GlyphcombContainer glyphcombContainer)
     {
         glyphcombContainersInLevel.Remove(glyphcombContainer);
-        Timer.Schedule(this, 0.2f, () =>
+        // A layer built a frame or two after the level started still counts its wait from the start.
+        float delay = buildingLevelLayers ? (float)Math.Max(0.0, 0.2 - (world.Time.timeAsDouble - layersStartedAt)) : 0.2f;
+        Timer.Schedule(this, delay, () =>
         {
             if (glyphcombContainersInLevel.Count == 0)
             {
