@@ -99,8 +99,9 @@ public static class Resident
             }
         }
         // The GC's regions share anonymous mappings with malloc's (the kernel merges neighbours), so its own
-        // count of what it has committed, all of which it has touched, stands for the managed heap.
-        long managed = Math.Min(anonymous, GC.GetGCMemoryInfo().TotalCommittedBytes / 1024);
+        // count stands for the managed heap: what it had committed at its last collection, all of it touched,
+        // or what it holds now where that is more (it commits as it allocates between collections).
+        long managed = Math.Min(anonymous, Math.Max(GC.GetGCMemoryInfo().TotalCommittedBytes, GC.GetTotalMemory(false)) / 1024);
         long native = anonymous - managed;
         static double Mb(long kb) => kb / 1024.0;
         return new ResidentBreakdown(Mb(total), Mb(gl), Mb(runtime), Mb(managed), Mb(native), Mb(files));

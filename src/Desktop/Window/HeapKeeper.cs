@@ -10,7 +10,7 @@ namespace Glyphcomb.Desktop.Window;
 /// </summary>
 internal sealed class HeapKeeper
 {
-    public const long GrowthBytes = 8L * 1024 * 1024;
+    public const long GrowthBytes = 4L * 1024 * 1024;
     private const double CheckSeconds = 1.0;
 
     private readonly Func<long> heapBytes;

@@ -14,10 +14,10 @@ public class HeapKeeperTests
     private HeapKeeper Make() => new(() => heap, () => full, () => asked++);
 
     [Theory]
-    [InlineData(7, 0)]
-    [InlineData(8, 1)]
+    [InlineData(3, 0)]
+    [InlineData(4, 1)]
     [InlineData(30, 1)]
-    public void ABackgroundFullCollectionIsAskedForOnceTheHeapHasGrownBy8MbSinceTheLast(int growthMb, int expected)
+    public void ABackgroundFullCollectionIsAskedForOnceTheHeapHasGrownBy4MbSinceTheLast(int growthMb, int expected)
     {
         var keeper = Make();
         keeper.Tick(0);
@@ -35,22 +35,22 @@ public class HeapKeeperTests
     {
         var keeper = Make();
         keeper.Tick(0);
-        heap += 9 * Mb;
+        heap += 5 * Mb;
         Assert.False(keeper.Tick(0.5));
 
         // A full collection the runtime ran by itself resets the measure.
         full++;
         heap = 22 * Mb;
         Assert.False(keeper.Tick(1));
-        heap = 29 * Mb;
+        heap = 25 * Mb;
         Assert.False(keeper.Tick(2));
-        heap = 30 * Mb;
+        heap = 26 * Mb;
         Assert.True(keeper.Tick(3));
 
         // Asked once; not again while that collection has not run, until the heap grows as much again.
-        heap = 31 * Mb;
+        heap = 27 * Mb;
         Assert.False(keeper.Tick(4));
-        heap = 38 * Mb;
+        heap = 30 * Mb;
         Assert.True(keeper.Tick(5));
         Assert.Equal(2, asked);
     }
