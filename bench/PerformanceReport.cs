@@ -152,7 +152,7 @@ public static class PerformanceReport
         md.AppendLine();
         md.AppendLine($"## Scenes in the window ({r.Window.Width} × {r.Window.Height}, {r.Window.Pairs} pairs of {r.Window.Block}-frame blocks, uncapped)");
         md.AppendLine();
-        md.AppendLine("The bare loop sends the renderer the very draw calls of the scene's frame (recorded once), without the game's update, layout and scene walk; ratios are per pair of blocks, median and range.");
+        md.AppendLine("The bare loop sends the renderer the very draw calls of the scene's own frames (recorded one by one after warming up, replayed in the same order), without the game's update, layout and scene walk; ratios are per pair of blocks, median and range.");
         md.AppendLine();
         md.AppendLine(b != null
             ? "| scene | frame (median) | bare loop | ratio (range) | vertices per frame | bytes per frame | baseline frame | baseline vertices |"
