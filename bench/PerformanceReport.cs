@@ -113,7 +113,7 @@ public static class PerformanceReport
         md.AppendLine($"Written by `glyphcomb-bench report` on {r.When}, {r.Cores} cores, Release build, under Xvfb with software GL (llvmpipe); the machine is shared, so figures move from run to run: compare builds only side by side.");
         if (b != null)
         {
-            md.AppendLine($"The baseline column is the same bench on the build before this one ({b.When}).");
+            md.AppendLine($"The baseline column is the same bench on an earlier build, named below ({b.When}).");
         }
         if (!string.IsNullOrWhiteSpace(note))
         {
