@@ -47,14 +47,9 @@ public static class GameLauncher
             var clock = new SystemClock();
             var platform = new Platform(log);
             var serviceOptions = services.ServicesFor(dataDir);
-            var window = OpenWindowBeside(log, audio => WindowHost.TryOpen(Title, log, audio, out error), audio =>
-            {
-                var store = OpenSaves(dataDir, log, services, scriptMode: false);
-                var world = DesktopWorld.Create(log, store, clock, new SeededRandom(), platform, audio);
-                DesktopWorld.Build(world, w => GameScene.Build(w, serviceOptions));
-                StartupTrace.Mark("scene built and awake");
-                return world;
-            }, out var world);
+            var window = OpenWindowBeside(log, audio => WindowHost.TryOpen(Title, log, audio, out error),
+                audio => BuildWorld(log, OpenSaves(dataDir, log, services, scriptMode: false), clock, new SeededRandom(), platform, audio, serviceOptions),
+                out var world);
             var store = world.Store;
             if (window == null)
             {
@@ -204,14 +199,9 @@ public static class GameLauncher
             clock.SetNow(now.Value);
         }
         // A fixed size makes a script's screenshots the same on every machine.
-        var window = OpenWindowBeside(log, audio => WindowHost.TryOpen(Title, log, width, height, audio, out error), audio =>
-        {
-            var store = OpenSaves(dataDir, log, seeding, scriptMode: true);
-            var world = DesktopWorld.Create(log, store, clock, new SeededRandom(seed ?? 1), new Platform(log), audio);
-            DesktopWorld.Build(world, w => GameScene.Build(w, services));
-            StartupTrace.Mark("scene built and awake");
-            return world;
-        }, out var world);
+        var window = OpenWindowBeside(log, audio => WindowHost.TryOpen(Title, log, width, height, audio, out error),
+            audio => BuildWorld(log, OpenSaves(dataDir, log, seeding, scriptMode: true), clock, new SeededRandom(seed ?? 1), new Platform(log), audio, services),
+            out var world);
         try
         {
             if (window == null)
@@ -232,6 +222,15 @@ public static class GameLauncher
         {
             (world.Store as IDisposable)?.Dispose();
         }
+    }
+
+    // The game's world on the saves being opened, built and woken: on a worker, while the window opens.
+    private static World BuildWorld(Log log, ISettingsStore saves, IClock clock, IRandom random, IPlatform platform, RaylibAudio audio, ServiceOptions services)
+    {
+        var world = DesktopWorld.Create(log, saves, clock, random, platform, audio);
+        DesktopWorld.Build(world, w => GameScene.Build(w, services));
+        StartupTrace.Mark("scene built and awake");
+        return world;
     }
 
     // The saves are opened, and the service answers seeded, on one more worker while the scene is built.

@@ -20,13 +20,9 @@ public static class LayoutFormat
     /// <summary>The string elements of a wrapped array (levels 1 to 3); none, and the reason, when the text is not one.</summary>
     public static bool TryReadTexts(string? json, out string[] texts, out string? error)
     {
-        if (string.IsNullOrEmpty(json))
-        {
-            texts = [];
-            error = "the text is empty";
-            return false;
-        }
-        return LayoutTexts.TryReadStrings(json, out texts, out error);
+        bool read = TryPeekTexts(json, out var kept, out error);
+        texts = kept.Length == 0 ? [] : (string[])kept.Clone();
+        return read;
     }
 
     /// <summary>The kept string elements of a wrapped array, for a caller that only reads them.</summary>
