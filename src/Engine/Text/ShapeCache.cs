@@ -2,12 +2,14 @@ namespace Glyphcomb.Engine.Text;
 
 /// <summary>
 /// Shaped texts kept by their characters, so the labels a frame measures and draws again and again are shaped
-/// once. A text's hash picks a set of a few slots and the one used longest ago is reused for a new text, so two
-/// labels drawn every frame that land on the same set do not push each other out, and a warm cache allocates nothing.
+/// once. A text's hash picks a set of a few slots and the one used longest ago is reused for a new text, so
+/// labels drawn every frame that land on the same set do not push each other out, and a warm cache allocates
+/// nothing. The hash is the same in every run: with the runtime's per-process string hash, a screen's labels
+/// crowded one set in some runs and not in others, and a label shaped again each time the list came round.
 /// </summary>
 internal sealed class ShapeCache
 {
-    public const int Ways = 4;
+    public const int Ways = 8;
 
     private readonly Entry[] slots;
     private readonly int setMask;
@@ -24,7 +26,23 @@ internal sealed class ShapeCache
     }
 
     /// <summary>The set a text's slots are in (for tests that need texts sharing one).</summary>
-    internal int SetOf(ReadOnlySpan<char> text) => string.GetHashCode(text) & setMask;
+    internal int SetOf(ReadOnlySpan<char> text) => (int)(Hash(text) & (uint)setMask);
+
+    // FNV-1a over the UTF-16 units, then mixed so that texts differing only in their last digit spread over the sets.
+    private static uint Hash(ReadOnlySpan<char> text)
+    {
+        uint hash = 2166136261u;
+        foreach (char c in text)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+        hash ^= hash >> 16;
+        hash *= 0x7feb352du;
+        hash ^= hash >> 15;
+        hash *= 0x846ca68bu;
+        hash ^= hash >> 16;
+        return hash;
+    }
 
     /// <summary>The slot for the text: its shaping when <paramref name="hit"/>, otherwise a slot to fill.</summary>
     public Entry Find(ReadOnlySpan<char> text, out bool hit)

@@ -5,7 +5,7 @@ namespace Glyphcomb.Engine.Tests.Text;
 
 public sealed class ShapeCacheTests
 {
-    // Texts whose hashes pick the same set as the first one (hashes differ from run to run, so they are searched for).
+    // Texts whose hashes pick the same set as the first one, searched for.
     private static List<string> SameSet(ShapeCache cache, int count)
     {
         var texts = new List<string> { "Level 1" };
@@ -65,6 +65,28 @@ public sealed class ShapeCacheTests
         {
             cache.Find(text, out bool hit);
             Assert.True(hit, text);
+        }
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(140)]
+    [InlineData(200)]
+    public void AListOfLabelsWellUnderTheSlotsIsShapedOnceHoweverOftenItComesRound(int labels)
+    {
+        // The level list shows its numbers and names in turn as it scrolls; the runtime's own string hash
+        // crowded some set past its four slots in most runs for 140 or 200 numbers, and one was shaped every pass.
+        var cache = new ShapeCache(512);
+        var texts = Enumerable.Range(1, labels).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        texts.ForEach(t => Fill(cache, t));
+
+        for (int pass = 0; pass < 3; pass++)
+        {
+            foreach (string text in texts)
+            {
+                cache.Find(text, out bool hit);
+                Assert.True(hit, $"\"{text}\" was shaped again on pass {pass}");
+            }
         }
     }
 }
