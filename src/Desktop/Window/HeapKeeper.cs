@@ -1,3 +1,5 @@
+using System.Threading;
+
 namespace Glyphcomb.Desktop.Window;
 
 /// <summary>
@@ -20,15 +22,37 @@ internal sealed class HeapKeeper
     private int seenFull = -1;
     private long afterFull;
 
+    // malloc's free pages go back too, off the frame (trimming takes a millisecond or so), on a thread of its
+    // own: queued to the thread pool, the frame's thread itself made the pool's worker, some 7 KB each time.
+    private static readonly AutoResetEvent TrimAsked = new(false);
+    private static readonly object TrimmerGate = new();
+    private static Thread? trimmer;
+
     public HeapKeeper()
         : this(static () => GC.GetTotalMemory(false), static () => GC.CollectionCount(2),
             static () =>
             {
                 GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-                // malloc's free pages go back too, off the frame: trimming takes a millisecond or so.
-                System.Threading.ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeHeap.Trim(), null);
+                TrimAsked.Set();
             })
     {
+        lock (TrimmerGate)
+        {
+            if (trimmer == null)
+            {
+                trimmer = new Thread(TrimWhenAsked) { IsBackground = true, Name = "heap trim" };
+                trimmer.Start();
+            }
+        }
+    }
+
+    private static void TrimWhenAsked()
+    {
+        while (true)
+        {
+            TrimAsked.WaitOne();
+            NativeHeap.Trim();
+        }
     }
 
     internal HeapKeeper(Func<long> heapBytes, Func<int> fullCollections, Action collect)
