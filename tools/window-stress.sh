@@ -28,7 +28,9 @@ fi
 one() {
   local i=$1 dir="$work/run$1"
   mkdir -p "$dir"
-  xvfb-run -a -s "-screen 0 1280x1024x24" "$bin" script "$work/start.jsonl" --out "$dir" --data-dir "$dir" >"$dir/out.txt" 2>&1
+  # A display number of its own for each start: several `xvfb-run -a` at once can pick the same number, and
+  # the loser's client then meets the other server's cookie ("the display refused the connection").
+  xvfb-run -n $((300 + i)) -s "-screen 0 1280x1024x24" "$bin" script "$work/start.jsonl" --out "$dir" --data-dir "$dir" >"$dir/out.txt" 2>&1
   local rc=$?
   if [ "$rc" -ne 0 ] || [ ! -s "$dir/start.png" ]; then
     echo "start $i: exit $rc $(tail -n 3 "$dir/out.txt" | tr '\n' ' ')"
